@@ -1,0 +1,39 @@
+namespace Gallopade.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The debug log. Lines go to every sink; by default the console's standard error.</summary>
+public static class Log
+{
+    private static readonly List<Action<LogLevel, string>> sinks = new();
+
+    static Log() => ResetSinks();
+
+    public static bool EchoToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    public static void AddSink(Action<LogLevel, string> sink) { lock (sinks) sinks.Add(sink); }
+    public static void RemoveSink(Action<LogLevel, string> sink) { lock (sinks) sinks.Remove(sink); }
+
+    public static void ResetSinks()
+    {
+        lock (sinks) sinks.Clear();
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        if (EchoToConsole)
+        {
+            var prefix = level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" };
+            Console.Error.WriteLine(prefix + message);
+        }
+        Action<LogLevel, string>[] copy;
+        lock (sinks) copy = sinks.ToArray();
+        foreach (var s in copy) s(level, message);
+    }
+}

@@ -1,0 +1,204 @@
+namespace Gallopade.Engine;
+
+/// <summary>Options of a runtime; every clock and the randomness can be replaced.</summary>
+public sealed class EngineOptions
+{
+    public IRealClock? RealClock { get; init; }
+    public IWallClock? WallClock { get; init; }
+    public IRandomSource? Random { get; init; }
+    /// <summary>A fixed frame step in seconds (the headless host uses 1/60); null reads the real clock.</summary>
+    public float? FixedFrameStep { get; init; }
+    /// <summary>Longest frame the game sees; a longer pause is cut to this.</summary>
+    public float MaxDeltaTime { get; init; } = 0.1f;
+    /// <summary>Fixed steps run at most this many times in one frame; time beyond them is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 5;
+    public Color ClearColor { get; init; } = new(0.08f, 0.1f, 0.14f, 1);
+}
+
+/// <summary>
+/// The engine's main loop: owns the frame order, the scheduler, the behaviours and the engine modules, and
+/// talks to the platform backend. One runtime is current per process.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private readonly EngineOptions options;
+    private readonly DrawList drawList = new();
+    private double lastRealSeconds;
+    private double fixedAccumulator;
+    private bool wasPaused;
+    private bool wasFocused = true;
+    private bool quitRaised;
+    private readonly SynchronizationContext? previousContext;
+
+    public EngineRuntime(IPlatform platform, EngineOptions? options = null)
+    {
+        if (Current != null) throw new InvalidOperationException("An engine runtime is already running in this process");
+        this.options = options ?? new EngineOptions();
+        Platform = platform;
+        RealClock = this.options.RealClock ?? new StopwatchClock();
+        WallClock = this.options.WallClock ?? new SystemWallClock();
+        Random = this.options.Random ?? new SystemRandom();
+        StartSeconds = lastRealSeconds = RealClock.Seconds;
+
+        SceneManager.Reset();
+        GameTime.Reset();
+        Current = this;
+
+        Context = new MainThreadContext();
+        previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+
+        Scheduler = new Scheduler(() => GameTime.Time, () => RealClock.Seconds);
+        Behaviours = new BehaviourList();
+        Tweens = new TweenRunner();
+        Physics = new PhysicsWorld();
+        Pointer = new PointerInput();
+        Renderer = new SceneRenderer();
+        Audio = new AudioDevice(platform.Audio);
+        wasFocused = platform.Lifecycle.IsFocused;
+        SceneManager.EnsureBootScene();
+    }
+
+    public static EngineRuntime? Current { get; private set; }
+
+    public static EngineRuntime RequireCurrent() => Current ?? throw new InvalidOperationException("No engine runtime is running");
+
+    public IPlatform Platform { get; }
+    public IRealClock RealClock { get; }
+    public IWallClock WallClock { get; }
+    public IRandomSource Random { get; }
+    public MainThreadContext Context { get; }
+    public Scheduler Scheduler { get; }
+    internal BehaviourList Behaviours { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerInput Pointer { get; }
+    public SceneRenderer Renderer { get; }
+    public AudioDevice Audio { get; }
+    internal double StartSeconds { get; }
+
+    /// <summary>Set by <see cref="Application.Quit"/> or by closing the window.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>The back key went down in this frame.</summary>
+    public bool BackPressedThisFrame { get; private set; }
+
+    /// <summary>The commands of the last drawn frame.</summary>
+    public DrawList LastFrame => drawList;
+
+    /// <summary>Runs frames until the app quits.</summary>
+    public void Run()
+    {
+        while (!QuitRequested)
+        {
+            RunFrame();
+            if (!QuitRequested) Platform.WaitForNextFrame(GameTime.TargetFrameRate);
+        }
+        RaiseQuit();
+    }
+
+    /// <summary>One frame: input, fixed steps, updates, timers, tweens, late updates, drawing.</summary>
+    public void RunFrame()
+    {
+        var platform = Platform;
+        platform.Input.Poll();
+        BackPressedThisFrame = platform.Input.BackPressed;
+        HandleLifecycle();
+
+        float unscaled;
+        if (options.FixedFrameStep is { } step)
+        {
+            unscaled = step;
+        }
+        else
+        {
+            double now = RealClock.Seconds;
+            unscaled = (float)Math.Min(now - lastRealSeconds, options.MaxDeltaTime);
+            lastRealSeconds = now;
+        }
+        if (unscaled < 0) unscaled = 0;
+        float scaled = unscaled * GameTime.TimeScale;
+        GameTime.UnscaledDeltaTime = unscaled;
+        GameTime.DeltaTime = scaled;
+        GameTime.UnscaledTime += unscaled;
+        GameTime.Time += scaled;
+        GameTime.FrameCount++;
+
+        RunFixedSteps(scaled);
+
+        Context.Drain();
+        Scheduler.RunNextFrame();
+        Pointer.Process(platform.Input.Pointer);
+        Behaviours.RunUpdate();
+        Scheduler.RunTimers();
+        Scheduler.RunPerFrame();
+        Tweens.Update(scaled, unscaled);
+        Behaviours.RunLateUpdate();
+        Audio.Update();
+
+        drawList.Clear();
+        Renderer.Render(drawList, platform.Graphics.ScreenWidth, platform.Graphics.ScreenHeight);
+        platform.Graphics.Present(drawList, options.ClearColor);
+
+        Scheduler.RunEndOfFrame();
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        fixedAccumulator += scaled;
+        int steps = 0;
+        while (fixedAccumulator >= GameTime.FixedDeltaTime)
+        {
+            if (steps == options.MaxFixedStepsPerFrame)
+            {
+                fixedAccumulator = 0;
+                break;
+            }
+            fixedAccumulator -= GameTime.FixedDeltaTime;
+            steps++;
+            GameTime.FixedStepCount++;
+            Behaviours.RunFixedUpdate();
+            Physics.Step();
+            Scheduler.RunFixedTick();
+        }
+    }
+
+    private void HandleLifecycle()
+    {
+        var life = Platform.Lifecycle;
+        if (life.IsPaused != wasPaused)
+        {
+            wasPaused = life.IsPaused;
+            Behaviours.Broadcast(b => b.OnApplicationPause(wasPaused));
+        }
+        if (life.IsFocused != wasFocused)
+        {
+            wasFocused = life.IsFocused;
+            Behaviours.Broadcast(b => b.OnApplicationFocus(wasFocused));
+        }
+        if (life.CloseRequested) QuitRequested = true;
+    }
+
+    /// <summary>Tells every behaviour that the app quits; runs once.</summary>
+    public void RaiseQuit()
+    {
+        if (quitRaised) return;
+        quitRaised = true;
+        Behaviours.Broadcast(b => b.OnApplicationQuit());
+    }
+
+    /// <summary>Sends the pause event as if the window had been minimised or restored.</summary>
+    public void SimulatePause(bool paused) => Behaviours.Broadcast(b => b.OnApplicationPause(paused));
+
+    public void SimulateFocus(bool focused) => Behaviours.Broadcast(b => b.OnApplicationFocus(focused));
+
+    public void Dispose()
+    {
+        if (Current != this) return;
+        foreach (var root in SceneManager.AllRoots().ToArray()) GameObject.Destroy(root);
+        Audio.Dispose();
+        SceneManager.Reset();
+        SynchronizationContext.SetSynchronizationContext(previousContext);
+        Current = null;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Gallopade.Engine;
+
+/// <summary>Receives the start of an overlap between two colliders when either is a trigger.</summary>
+public interface ITriggerEnterHandler
+{
+    void OnTriggerEnter(BoxCollider other);
+}
+
+/// <summary>An axis-aligned box around the transform (rotation is ignored).</summary>
+public class BoxCollider : Behaviour
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Offset { get; set; }
+    public bool IsTrigger { get; set; }
+
+    protected internal override bool WantsUpdate => false;
+
+    /// <summary>World centre.</summary>
+    public Vector2 Center
+    {
+        get
+        {
+            var p = Transform.Position;
+            var s = Transform.LossyScale;
+            return new Vector2(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
+        }
+    }
+
+    /// <summary>World half sizes.</summary>
+    public Vector2 Extents
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(MathF.Abs(Size.X * s.X) / 2, MathF.Abs(Size.Y * s.Y) / 2);
+        }
+    }
+
+    public Rect Bounds => Rect.FromCenter(Center, Extents * 2);
+
+    public bool OverlapPoint(Vector2 world) => Bounds.Contains(world);
+
+    protected override void OnEnable() => EngineRuntime.Current?.Physics.Add(this);
+    protected override void OnDisable() => EngineRuntime.Current?.Physics.Remove(this);
+    protected override void OnDestroy() => EngineRuntime.Current?.Physics.Remove(this);
+}

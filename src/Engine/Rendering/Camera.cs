@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Gallopade.Engine;
+
+/// <summary>An orthographic camera: <see cref="OrthographicSize"/> is half the visible height in world units.</summary>
+public class Camera : Behaviour
+{
+    public static Camera? Main { get; private set; }
+
+    public float OrthographicSize { get; set; } = 5f;
+
+    public Color BackgroundColor { get; set; } = new(0.08f, 0.1f, 0.14f, 1);
+
+    /// <summary>Screen size in pixels, set by the renderer each frame (or by tests).</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    public float PixelsPerUnit => ScreenSize.Y / (2f * OrthographicSize);
+
+    protected internal override bool WantsUpdate => false;
+
+    protected override void OnEnable()
+    {
+        Main ??= this;
+        if (EngineRuntime.Current is { } rt) ScreenSize = new Vector2(rt.Platform.Graphics.ScreenWidth, rt.Platform.Graphics.ScreenHeight);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Main == this) Main = SceneManager.FindObjectOfType<Camera>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Main == this) Main = null;
+    }
+
+    /// <summary>Screen pixels (origin top-left, y down) to world units.</summary>
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var c = Transform.Position;
+        float ppu = PixelsPerUnit;
+        return new Vector2(c.X + (screen.X - ScreenSize.X / 2) / ppu, c.Y - (screen.Y - ScreenSize.Y / 2) / ppu);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var c = Transform.Position;
+        float ppu = PixelsPerUnit;
+        return new Vector2((world.X - c.X) * ppu + ScreenSize.X / 2, ScreenSize.Y / 2 - (world.Y - c.Y) * ppu);
+    }
+
+    /// <summary>Half the visible width in world units.</summary>
+    public float HalfWidth => OrthographicSize * ScreenSize.X / ScreenSize.Y;
+
+    internal static void ResetMain() => Main = null;
+}

@@ -1,0 +1,92 @@
+namespace Gallopade.Engine;
+
+/// <summary>Something drawn after the world, in screen space (UI canvases).</summary>
+public interface IScreenLayer
+{
+    int SortingOrder { get; }
+    void DrawScreen(DrawList list, int screenWidth, int screenHeight);
+}
+
+/// <summary>
+/// Collects the enabled renderers and draws them back to front through the main camera, then the
+/// screen layers. Sorting is an insertion sort, linear when the order did not change since the last frame.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly List<Renderer> renderers = new();
+    private readonly List<IScreenLayer> layers = new();
+
+    public int RendererCount => renderers.Count;
+
+    internal void Add(Renderer r)
+    {
+        if (!renderers.Contains(r)) renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r) => renderers.Remove(r);
+
+    public void AddLayer(IScreenLayer layer)
+    {
+        if (!layers.Contains(layer)) layers.Add(layer);
+    }
+
+    public void RemoveLayer(IScreenLayer layer) => layers.Remove(layer);
+
+    public void Render(DrawList list, int width, int height)
+    {
+        var camera = Camera.Main;
+        if (camera != null && camera.IsActiveAndEnabled)
+        {
+            camera.ScreenSize = new System.Numerics.Vector2(width, height);
+            SortRenderers();
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.IsActiveAndEnabled) r.Draw(list, camera);
+            }
+        }
+        SortLayers();
+        for (int i = 0; i < layers.Count; i++) layers[i].DrawScreen(list, width, height);
+    }
+
+    private static int Compare(Renderer a, Renderer b)
+    {
+        int c = a.LayerOrder.CompareTo(b.LayerOrder);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        // Farther objects (higher z) first, then the older renderer.
+        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private void SortRenderers()
+    {
+        for (int i = 1; i < renderers.Count; i++)
+        {
+            var item = renderers[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(renderers[j], item) > 0)
+            {
+                renderers[j + 1] = renderers[j];
+                j--;
+            }
+            renderers[j + 1] = item;
+        }
+    }
+
+    private void SortLayers()
+    {
+        for (int i = 1; i < layers.Count; i++)
+        {
+            var item = layers[i];
+            int j = i - 1;
+            while (j >= 0 && layers[j].SortingOrder > item.SortingOrder)
+            {
+                layers[j + 1] = layers[j];
+                j--;
+            }
+            layers[j + 1] = item;
+        }
+    }
+}

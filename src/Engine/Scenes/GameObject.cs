@@ -1,0 +1,185 @@
+namespace Gallopade.Engine;
+
+/// <summary>A node of the scene graph: a name, an active flag, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private string name;
+
+    /// <summary>Creates an object at the root of the active scene (or under <paramref name="parent"/>).</summary>
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        this.name = name;
+        Transform = new Transform(this);
+        components.Add(Transform);
+        Scene = parent?.GameObject.Scene ?? SceneManager.ActiveSceneOrNull;
+        if (parent != null) Transform.SetParent(parent, false);
+        else Scene?.AddRoot(this);
+    }
+
+    public override string Name { get => name; set => name = value; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object belongs to; null for objects made before any scene exists or after it was destroyed.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy) && !IsDestroyed;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Survives a scene change in single mode.</summary>
+    public bool KeepAcrossScenes { get; internal set; }
+
+    public string Tag { get; set; } = "";
+
+    public int Layer { get; set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        bool wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive) PropagateActive(isActive);
+    }
+
+    internal void PropagateActive(bool nowActive)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && b.Enabled) b.InvokeEnableChange(nowActive);
+        }
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.activeSelf) child.PropagateActive(nowActive);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    /// <summary>Adds an already constructed component (for components that need constructor arguments).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AttachComponent(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"{name} is destroyed");
+        c.Attach(this);
+        components.Add(c);
+        c.InvokeAwake();
+        if (c is Behaviour b && b.Enabled && ActiveInHierarchy) b.InvokeEnableChange(true);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        var c = GetComponent<T>();
+        component = c!;
+        return c != null;
+    }
+
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) results.Add(t);
+    }
+
+    /// <summary>Depth-first search of this object and its descendants.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(list);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        if (c is Transform) throw new InvalidOperationException("The transform cannot be removed");
+        if (!components.Remove(c)) return;
+        if (c is Behaviour b && b.Enabled && ActiveInHierarchy) b.InvokeEnableChange(false);
+        c.InvokeDestroy();
+    }
+
+    /// <summary>Destroys the object, its components and its children at once.</summary>
+    public static void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.ActiveInHierarchy) obj.PropagateActive(false);
+        obj.DestroyTree();
+        if (obj.Transform.Parent != null) obj.Transform.DetachFromParent();
+        else obj.Scene?.RemoveRoot(obj);
+    }
+
+    private void DestroyTree()
+    {
+        for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).GameObject.DestroyTree();
+        for (int i = components.Count - 1; i >= 0; i--) components[i].InvokeDestroy();
+        IsDestroyed = true;
+    }
+
+    /// <summary>Marks a root object to survive scene changes.</summary>
+    public static void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        root.KeepAcrossScenes = true;
+        SceneManager.MoveToPersistent(root);
+    }
+
+    /// <summary>Finds an active object by its path of names, like "Canvas/Bottom/Buy".</summary>
+    public static GameObject? Find(string path) => SceneManager.FindByPath(path);
+}
