@@ -1,7 +1,7 @@
 namespace Gallopade.Engine;
 
 /// <summary>A world object that draws itself through the camera, ordered by sorting layer and order in layer.</summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IColorTarget
 {
     private static long sequence;
     private string sortingLayerName = "Default";
