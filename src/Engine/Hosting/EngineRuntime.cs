@@ -13,6 +13,8 @@ public sealed class EngineOptions
     /// <summary>Fixed steps run at most this many times in one frame; time beyond them is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 5;
     public Color ClearColor { get; init; } = new(0.08f, 0.1f, 0.14f, 1);
+    /// <summary>The preference file; by default "preferences.json" in the device's data folder.</summary>
+    public string? PreferencesFile { get; init; }
 }
 
 /// <summary>
@@ -55,6 +57,9 @@ public sealed class EngineRuntime : IDisposable
         Pointer = new PointerInput();
         Renderer = new SceneRenderer();
         Audio = new AudioDevice(platform.Audio);
+        Assets = new AssetSystem();
+        Assets.RegisterFileLoader(".wav", (loc, bytes) => new AudioClip(loc.Name, platform.Audio.LoadClip(loc.Name, bytes, stream: false)));
+        Preferences = new PreferenceStore(this.options.PreferencesFile ?? Path.Combine(platform.Device.DataFolder, "preferences.json"));
         wasFocused = platform.Lifecycle.IsFocused;
         SceneManager.EnsureBootScene();
     }
@@ -75,6 +80,8 @@ public sealed class EngineRuntime : IDisposable
     public PointerInput Pointer { get; }
     public SceneRenderer Renderer { get; }
     public AudioDevice Audio { get; }
+    public AssetSystem Assets { get; }
+    public PreferenceStore Preferences { get; }
     internal double StartSeconds { get; }
 
     /// <summary>Set by <see cref="Application.Quit"/> or by closing the window.</summary>
@@ -141,6 +148,15 @@ public sealed class EngineRuntime : IDisposable
         platform.Graphics.Present(drawList, options.ClearColor);
 
         Scheduler.RunEndOfFrame();
+        FlushPreferences();
+    }
+
+    /// <summary>Writes changed preferences; a failure is logged and retried at the next frame.</summary>
+    public void FlushPreferences()
+    {
+        if (!Preferences.IsDirty) return;
+        try { Preferences.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Preferences could not be saved: {e.Message}"); }
     }
 
     private void RunFixedSteps(float scaled)
@@ -170,6 +186,7 @@ public sealed class EngineRuntime : IDisposable
         {
             wasPaused = life.IsPaused;
             Behaviours.Broadcast(b => b.OnApplicationPause(wasPaused));
+            FlushPreferences();
         }
         if (life.IsFocused != wasFocused)
         {
@@ -185,19 +202,27 @@ public sealed class EngineRuntime : IDisposable
         if (quitRaised) return;
         quitRaised = true;
         Behaviours.Broadcast(b => b.OnApplicationQuit());
+        FlushPreferences();
     }
 
     /// <summary>Sends the pause event as if the window had been minimised or restored.</summary>
-    public void SimulatePause(bool paused) => Behaviours.Broadcast(b => b.OnApplicationPause(paused));
+    public void SimulatePause(bool paused)
+    {
+        Behaviours.Broadcast(b => b.OnApplicationPause(paused));
+        FlushPreferences();
+    }
 
     public void SimulateFocus(bool focused) => Behaviours.Broadcast(b => b.OnApplicationFocus(focused));
 
     public void Dispose()
     {
         if (Current != this) return;
+        FlushPreferences();
         foreach (var root in SceneManager.AllRoots().ToArray()) GameObject.Destroy(root);
         Audio.Dispose();
         SceneManager.Reset();
+        Camera.ResetMain();
+        SpriteAtlasRequests.Reset();
         SynchronizationContext.SetSynchronizationContext(previousContext);
         Current = null;
     }

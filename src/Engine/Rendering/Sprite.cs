@@ -35,7 +35,7 @@ public sealed class Sprite
 }
 
 /// <summary>A named set of sprites packed into textures.</summary>
-public sealed class SpriteAtlas
+public sealed class SpriteAtlas : INamedAsset
 {
     private readonly Dictionary<string, Sprite> sprites;
 

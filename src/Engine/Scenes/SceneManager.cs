@@ -18,6 +18,9 @@ public static class SceneManager
 
     internal static Scene? ActiveSceneOrNull { get; private set; }
 
+    /// <summary>The build index of the active scene, or -1 before any scene is loaded.</summary>
+    public static int ActiveSceneIndex => ActiveSceneOrNull?.BuildIndex ?? -1;
+
     public static IReadOnlyList<Scene> LoadedScenes => loaded;
 
     /// <summary>The scene that holds the objects kept across scene changes.</summary>

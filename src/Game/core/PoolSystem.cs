@@ -1,0 +1,105 @@
+using Gallopade.Engine;
+
+namespace Gallopade.Game;
+
+/// <summary>
+/// Reuses scene objects by name: objects given back wait inactive under the pool's own object and are handed
+/// out again first in, first out. Objects are never destroyed here.
+/// </summary>
+public sealed class PoolSystem : SingletonMono<PoolSystem>
+{
+    private readonly Dictionary<string, List<GameObject>> pools = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, string> outer = new();
+
+    protected override bool WantsUpdate => false;
+
+    public int PooledCount(string name) => pools.TryGetValue(name, out var list) ? list.Count : 0;
+
+    public bool IsOut(GameObject obj) => outer.ContainsKey(obj.InstanceId);
+
+    public IReadOnlyList<GameObject> Pooled(string name) => pools.TryGetValue(name, out var list) ? list : Array.Empty<GameObject>();
+
+    /// <summary>Component T of a reused or new object, active under <paramref name="parent"/>.</summary>
+    public async Task<T> Get<T>(eBundle bundle, string objName, string extension, Transform? parent) where T : class
+    {
+        if (!pools.TryGetValue(objName, out var list))
+        {
+            pools[objName] = new List<GameObject>();
+            return await NewLoad<T>(bundle, objName, extension, parent);
+        }
+        if (list.Count == 0) return await NewLoad<T>(bundle, objName, extension, parent);
+        var obj = list[0];
+        obj.Transform.SetParent(parent, true);
+        obj.SetActive(true);
+        list.RemoveAt(0);
+        outer[obj.InstanceId] = objName;
+        return Component<T>(obj, objName);
+    }
+
+    /// <summary>A reused or new plain object under <paramref name="parent"/>.</summary>
+    public async Task<GameObject> GetSceneObject(eBundle bundle, string objName, string extension, Transform? parent)
+    {
+        if (!pools.TryGetValue(objName, out var list))
+        {
+            pools[objName] = new List<GameObject>();
+            return await NewLoad(bundle, objName, extension, parent);
+        }
+        if (list.Count == 0) return await NewLoad(bundle, objName, extension, parent);
+        var obj = list[0];
+        obj.Transform.SetParent(parent, true);
+        list.RemoveAt(0);
+        outer[obj.InstanceId] = objName;
+        obj.SetActive(true);
+        return obj;
+    }
+
+    /// <summary>A new object from the template (the template extension is always used), recorded as handed out.</summary>
+    public async Task<GameObject> NewLoad(eBundle bundle, string objName, string extension, Transform? parent)
+    {
+        var obj = await ResourceStation.LoadSceneObject(bundle, objName, parent);
+        outer[obj.InstanceId] = objName;
+        return obj;
+    }
+
+    public async Task<T> NewLoad<T>(eBundle bundle, string objName, string extension, Transform? parent) where T : class
+    {
+        var obj = await NewLoad(bundle, objName, extension, parent);
+        return Component<T>(obj, objName);
+    }
+
+    /// <summary>The first pooled object of that name, taken out at once. The caller knows one is there.</summary>
+    public T TakeOut<T>(string filename, Transform? parent) where T : class
+    {
+        var list = pools[filename];
+        var obj = list[0];
+        obj.Transform.SetParent(parent, true);
+        obj.SetActive(true);
+        list.RemoveAt(0);
+        outer[obj.InstanceId] = filename;
+        return Component<T>(obj, filename);
+    }
+
+    /// <summary>Gives an object back: it is deactivated and, when the pool handed it out, kept for reuse.</summary>
+    public void Recover(GameObject? obj)
+    {
+        if (obj == null)
+        {
+            Log.Error("revover is not exist!!!");
+            return;
+        }
+        if (outer.Remove(obj.InstanceId, out var name))
+        {
+            obj.Transform.SetParent(Transform, true);
+            if (!pools.TryGetValue(name, out var list)) pools[name] = list = new List<GameObject>();
+            list.Add(obj);
+        }
+        else
+        {
+            Log.Error(string.Format("{0} does not belong pool object", obj.Name));
+        }
+        obj.SetActive(false);
+    }
+
+    private static T Component<T>(GameObject obj, string name) where T : class =>
+        typeof(T) == typeof(GameObject) ? (obj as T)! : obj.GetComponent<T>() ?? throw new InvalidOperationException($"Pooled object {name} has no {typeof(T).Name}");
+}

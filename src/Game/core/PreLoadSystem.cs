@@ -1,0 +1,48 @@
+using Gallopade.Engine;
+
+namespace Gallopade.Game;
+
+/// <summary>Preloads every asset group during the loading scene, so later requests are served from the caches at once.</summary>
+public sealed class PreLoadSystem : Behaviour
+{
+    private static bool preloaded;
+
+    /// <summary>True once every group of the preload has been loaded and cached; goes true once per process.</summary>
+    public static bool Preloaded => preloaded;
+
+    protected override bool WantsUpdate => false;
+
+    internal static void ResetForNewGame() => preloaded = false;
+
+    /// <summary>Starts every group's loader at once, then waits for them one after another.</summary>
+    public async Task Preload()
+    {
+        var tutorial = ResourceStation.PreLoadAllTemplate(eBundle.Tutorial);
+        var game = ResourceStation.PreLoadAllTemplate(eBundle.Game);
+        var ui = ResourceStation.PreLoadAllTemplate(eBundle.UI);
+        var element = ResourceStation.PreLoadAllTemplate(eBundle.Element);
+        var particle = ResourceStation.PreLoadAllTemplate(eBundle.Particle);
+        var background = ResourceStation.PreLoadAllTemplate(eBundle.Background);
+        var box = ResourceStation.PreLoadAllTemplate(eBundle.BoxAnimate);
+        var horse = ResourceStation.PreLoadAllTemplate(eBundle.HorseAnimate);
+        var horseRun = ResourceStation.PreLoadAllTemplate(eBundle.HorseRunAnimate);
+        var horseUI = ResourceStation.PreLoadAllTemplate(eBundle.HorseUIAnimate);
+        var table = ResourceStation.PreLoadAllAsset<TextAsset>(eBundle.Table);
+        var data = ResourceStation.PreLoadAllAsset<DataAsset>(eBundle.DataAsset);
+        var bgm = ResourceStation.PreLoadAllAsset<AudioClip>(eBundle.BGM);
+        var sound = ResourceStation.PreLoadAllAsset<AudioClip>(eBundle.Sound);
+        var font = ResourceStation.PreLoadAllAsset<object>(eBundle.Font);
+        AtlasStation.Instance.Initialize();
+        var horseAtlas = ResourceStation.PreLoadAllAsset<SpriteAtlas>(eBundle.HorseSpriteAtlas);
+        var horseRunAtlas = ResourceStation.PreLoadAllAsset<SpriteAtlas>(eBundle.HorseRunSpriteAtlas);
+        var iconAtlas = ResourceStation.PreLoadAllAsset<SpriteAtlas>(eBundle.BackgroundIconAtlas);
+
+        foreach (var step in new[] { horseAtlas, horseRunAtlas, iconAtlas, tutorial, game, ui, element, particle, background,
+                     box, horse, horseRun, horseUI, table, data, bgm, sound, font })
+        {
+            try { await step; }
+            catch (Exception e) { Log.Error($"Preload of a group failed: {e.Message}"); }
+        }
+        preloaded = true;
+    }
+}
