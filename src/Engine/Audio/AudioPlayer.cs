@@ -15,7 +15,7 @@ public sealed class AudioPlayer : Behaviour
     private bool mute;
     private bool loop;
 
-    protected internal override bool WantsUpdate => false;
+    protected override bool WantsUpdate => false;
 
     public AudioClip? Clip
     {

@@ -35,9 +35,9 @@ internal sealed class BehaviourList
                 if (!b.Started)
                 {
                     b.Started = true;
-                    b.Start();
+                    b.InvokeStart();
                 }
-                if (b.WantsUpdate && b.IsActiveAndEnabled) b.Update();
+                if (b.InvokeWantsUpdate && b.IsActiveAndEnabled) b.InvokeUpdate();
             }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -52,7 +52,7 @@ internal sealed class BehaviourList
         {
             var b = items[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.LateUpdate(); }
+            try { b.InvokeLateUpdate(); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -62,8 +62,16 @@ internal sealed class BehaviourList
         for (int i = 0; i < items.Count; i++)
         {
             var b = items[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.FixedUpdate(); }
+            if (!b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (!b.Started)
+                {
+                    b.Started = true;
+                    b.InvokeStart();
+                }
+                b.InvokeFixedUpdate();
+            }
             catch (Exception e) { Log.Exception(e); }
         }
     }

@@ -185,13 +185,13 @@ public sealed class EngineRuntime : IDisposable
         if (life.IsPaused != wasPaused)
         {
             wasPaused = life.IsPaused;
-            Behaviours.Broadcast(b => b.OnApplicationPause(wasPaused));
+            Behaviours.Broadcast(b => b.InvokePause(wasPaused));
             FlushPreferences();
         }
         if (life.IsFocused != wasFocused)
         {
             wasFocused = life.IsFocused;
-            Behaviours.Broadcast(b => b.OnApplicationFocus(wasFocused));
+            Behaviours.Broadcast(b => b.InvokeFocus(wasFocused));
         }
         if (life.CloseRequested) QuitRequested = true;
     }
@@ -201,18 +201,18 @@ public sealed class EngineRuntime : IDisposable
     {
         if (quitRaised) return;
         quitRaised = true;
-        Behaviours.Broadcast(b => b.OnApplicationQuit());
+        Behaviours.Broadcast(b => b.InvokeQuit());
         FlushPreferences();
     }
 
     /// <summary>Sends the pause event as if the window had been minimised or restored.</summary>
     public void SimulatePause(bool paused)
     {
-        Behaviours.Broadcast(b => b.OnApplicationPause(paused));
+        Behaviours.Broadcast(b => b.InvokePause(paused));
         FlushPreferences();
     }
 
-    public void SimulateFocus(bool focused) => Behaviours.Broadcast(b => b.OnApplicationFocus(focused));
+    public void SimulateFocus(bool focused) => Behaviours.Broadcast(b => b.InvokeFocus(focused));
 
     public void Dispose()
     {

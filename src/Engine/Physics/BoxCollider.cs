@@ -15,7 +15,7 @@ public class BoxCollider : Behaviour
     public Vector2 Offset { get; set; }
     public bool IsTrigger { get; set; }
 
-    protected internal override bool WantsUpdate => false;
+    protected override bool WantsUpdate => false;
 
     /// <summary>World centre.</summary>
     public Vector2 Center

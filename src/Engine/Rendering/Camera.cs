@@ -16,7 +16,7 @@ public class Camera : Behaviour
 
     public float PixelsPerUnit => ScreenSize.Y / (2f * OrthographicSize);
 
-    protected internal override bool WantsUpdate => false;
+    protected override bool WantsUpdate => false;
 
     protected override void OnEnable()
     {

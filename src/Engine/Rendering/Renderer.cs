@@ -19,7 +19,7 @@ public abstract class Renderer : Behaviour, IColorTarget
 
     public Color Color { get; set; } = Color.White;
 
-    protected internal override bool WantsUpdate => false;
+    protected override bool WantsUpdate => false;
 
     protected override void OnEnable() => EngineRuntime.Current?.Renderer.Add(this);
 

@@ -123,6 +123,8 @@ public static class SceneManager
         return null;
     }
 
+    internal static GameObject? FindByPathForTests(string path) => FindByPath(path);
+
     internal static GameObject? FindByPath(string path)
     {
         var slash = path.IndexOf('/');
