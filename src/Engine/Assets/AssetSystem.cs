@@ -14,8 +14,8 @@ public sealed class AssetSystem
 
     public AssetSystem()
     {
-        RegisterFileLoader(".json", (loc, bytes) => new TextAsset(loc.Name, System.Text.Encoding.UTF8.GetString(bytes)));
-        RegisterFileLoader(".txt", (loc, bytes) => new TextAsset(loc.Name, System.Text.Encoding.UTF8.GetString(bytes)));
+        RegisterFileLoader(".json", (loc, bytes) => new TextAsset(loc.Name, DecodeText(bytes)));
+        RegisterFileLoader(".txt", (loc, bytes) => new TextAsset(loc.Name, DecodeText(bytes)));
     }
 
     public bool IsInitialized { get; private set; }
@@ -31,6 +31,14 @@ public sealed class AssetSystem
 
     /// <summary>Tells how to turn a file's bytes into an asset, by extension (".wav", ".ttf" …).</summary>
     public void RegisterFileLoader(string extension, Func<AssetLocation, byte[], object> loader) => fileLoaders[extension] = loader;
+
+    /// <summary>UTF-8 text without the byte-order mark some editors put first.</summary>
+    public static string DecodeText(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) span = span[3..];
+        return System.Text.Encoding.UTF8.GetString(span);
+    }
 
     internal object LoadFile(AssetLocation location, byte[] bytes)
     {

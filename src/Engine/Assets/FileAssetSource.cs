@@ -39,10 +39,13 @@ public sealed class FileAssetSource : IAssetSource
             if (part is "" or "." or "..") return null;
         var full = Path.GetFullPath(Path.Combine(root, rel));
         if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        // A link inside the folder could still point outside it.
-        var info = new FileInfo(full);
-        if (info.LinkTarget != null)
+        // A link anywhere on the way could still point outside the folder.
+        var walk = root;
+        foreach (var part in rel.Split('/'))
         {
+            walk = Path.Combine(walk, part);
+            FileSystemInfo info = Directory.Exists(walk) ? new DirectoryInfo(walk) : new FileInfo(walk);
+            if (info.LinkTarget == null) continue;
             var target = info.ResolveLinkTarget(true)?.FullName;
             if (target == null || !target.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
         }

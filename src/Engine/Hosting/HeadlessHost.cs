@@ -46,13 +46,17 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs as many frames as fit in the given game seconds.</summary>
     public void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds / FrameStep - 1e-6));
 
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; fails after <paramref name="maxFrames"/>. Between frames it
+    /// gives background work (file reads, rasterising) a moment of real time, since frames here cost nothing.
+    /// </summary>
     public int StepUntil(Func<bool> condition, int maxFrames = 6000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return i;
             Step();
+            if (!Runtime.Context.HasPending) Thread.Sleep(1);
         }
         if (condition()) return maxFrames;
         throw new TimeoutException($"Condition not met within {maxFrames} frames");
