@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 
 namespace Gallopade.Engine;
 
@@ -8,18 +6,23 @@ namespace Gallopade.Engine;
 /// An exact rational number: a big-integer numerator over a positive big-integer denominator, always kept
 /// in lowest terms. Money, prices and profits are these, so sums never drift.
 /// </summary>
-public readonly struct BigFloat : IEquatable<BigFloat>, IComparable<BigFloat>
+/// <remarks>
+/// Almost every amount is whole, so whole values store no denominator at all (the field is zero) and every
+/// operation on two whole values is a single big-integer operation.
+/// </remarks>
+public readonly partial struct BigFloat : IEquatable<BigFloat>, IComparable<BigFloat>
 {
     private readonly BigInteger numerator;
-    private readonly BigInteger denominatorMinusOne; // default(BigFloat) is 0/1
+    // Zero for whole values (so default(BigFloat) is 0), otherwise 2 or more and coprime to the numerator.
+    private readonly BigInteger denominator;
 
-    public static readonly BigFloat Zero = new(BigInteger.Zero);
+    public static readonly BigFloat Zero = default;
     public static readonly BigFloat One = new(BigInteger.One);
 
     public BigFloat(BigInteger value)
     {
         numerator = value;
-        denominatorMinusOne = BigInteger.Zero;
+        denominator = BigInteger.Zero;
     }
 
     public BigFloat(int value) : this(new BigInteger(value)) { }
@@ -27,35 +30,41 @@ public readonly struct BigFloat : IEquatable<BigFloat>, IComparable<BigFloat>
     public BigFloat(long value) : this(new BigInteger(value)) { }
 
     /// <summary>A float taken through its decimal text with 7 significant digits, rounded half up: 1.1f is exactly 1.1.</summary>
-    public BigFloat(float value) : this(FromSingle(value)) { }
+    public BigFloat(float value) => this = FromSingle(value);
 
     public BigFloat(BigInteger numerator, BigInteger denominator)
     {
         if (denominator.IsZero) throw new DivideByZeroException("A BigFloat denominator cannot be zero");
         if (denominator.Sign < 0)
         {
-            numerator = -numerator;
-            denominator = -denominator;
+            numerator = BigInteger.Negate(numerator);
+            denominator = BigInteger.Negate(denominator);
         }
         if (!denominator.IsOne)
         {
             var gcd = BigInteger.GreatestCommonDivisor(numerator, denominator);
-            if (!gcd.IsOne && !gcd.IsZero)
+            if (!gcd.IsOne)
             {
                 numerator /= gcd;
                 denominator /= gcd;
             }
         }
         this.numerator = numerator;
-        denominatorMinusOne = denominator - BigInteger.One;
+        this.denominator = denominator.IsOne ? BigInteger.Zero : denominator;
     }
 
-    private BigFloat(BigFloat other) => this = other;
+    // Takes a fraction already in lowest terms with a positive denominator.
+    private BigFloat(BigInteger numerator, BigInteger denominator, bool reduced)
+    {
+        _ = reduced;
+        this.numerator = numerator;
+        this.denominator = denominator.IsOne ? BigInteger.Zero : denominator;
+    }
 
     public BigInteger Numerator => numerator;
-    public BigInteger Denominator => denominatorMinusOne + BigInteger.One;
+    public BigInteger Denominator => denominator.IsZero ? BigInteger.One : denominator;
 
-    public bool IsWhole => denominatorMinusOne.IsZero;
+    public bool IsWhole => denominator.IsZero;
     public int Sign => numerator.Sign;
 
     public static implicit operator BigFloat(int value) => new(value);
@@ -64,23 +73,51 @@ public readonly struct BigFloat : IEquatable<BigFloat>, IComparable<BigFloat>
     public static explicit operator BigFloat(float value) => new(value);
 
     public static BigFloat operator +(BigFloat a, BigFloat b) =>
-        a.IsWhole && b.IsWhole ? new BigFloat(a.numerator + b.numerator)
-        : new BigFloat(a.numerator * b.Denominator + b.numerator * a.Denominator, a.Denominator * b.Denominator);
+        a.IsWhole && b.IsWhole ? new BigFloat(a.numerator + b.numerator) : AddFractions(a, b, false);
 
     public static BigFloat operator -(BigFloat a, BigFloat b) =>
-        a.IsWhole && b.IsWhole ? new BigFloat(a.numerator - b.numerator)
-        : new BigFloat(a.numerator * b.Denominator - b.numerator * a.Denominator, a.Denominator * b.Denominator);
+        a.IsWhole && b.IsWhole ? new BigFloat(a.numerator - b.numerator) : AddFractions(a, b, true);
 
-    public static BigFloat operator -(BigFloat a) => a.IsWhole ? new BigFloat(-a.numerator) : new BigFloat(-a.numerator, a.Denominator);
+    public static BigFloat operator -(BigFloat a) => new(BigInteger.Negate(a.numerator), a.Denominator, reduced: true);
 
-    public static BigFloat operator *(BigFloat a, BigFloat b) =>
-        a.IsWhole && b.IsWhole ? new BigFloat(a.numerator * b.numerator)
-        : new BigFloat(a.numerator * b.numerator, a.Denominator * b.Denominator);
+    public static BigFloat operator *(BigFloat a, BigFloat b)
+    {
+        if (a.IsWhole && b.IsWhole) return new BigFloat(a.numerator * b.numerator);
+        if (a.numerator.IsZero || b.numerator.IsZero) return Zero;
+        // Cancelling across before multiplying keeps the factors small and the result already reduced.
+        var g1 = Gcd(a.numerator, b.Denominator);
+        var g2 = Gcd(b.numerator, a.Denominator);
+        return new BigFloat(
+            Divide(a.numerator, g1) * Divide(b.numerator, g2),
+            Divide(a.Denominator, g2) * Divide(b.Denominator, g1),
+            reduced: true);
+    }
 
     public static BigFloat operator /(BigFloat a, BigFloat b)
     {
         if (b.numerator.IsZero) throw new DivideByZeroException("Division of a BigFloat by zero");
-        return new BigFloat(a.numerator * b.Denominator, a.Denominator * b.numerator);
+        if (a.IsWhole && b.IsWhole)
+        {
+            var q = BigInteger.DivRem(a.numerator, b.numerator, out var r);
+            if (r.IsZero) return new BigFloat(q);
+            // gcd(a, b) = gcd(b, a mod b), and the remainder is usually far smaller than a.
+            var g = BigInteger.GreatestCommonDivisor(b.numerator, r);
+            var top = Divide(a.numerator, g);
+            var bottom = Divide(b.numerator, g);
+            return bottom.Sign < 0
+                ? new BigFloat(BigInteger.Negate(top), BigInteger.Negate(bottom), reduced: true)
+                : new BigFloat(top, bottom, reduced: true);
+        }
+        var g1 = Gcd(a.numerator, b.numerator);
+        var g2 = Gcd(a.Denominator, b.Denominator);
+        var n = Divide(a.numerator, g1) * Divide(b.Denominator, g2);
+        var d = Divide(a.Denominator, g2) * Divide(b.numerator, g1);
+        if (d.Sign < 0)
+        {
+            n = BigInteger.Negate(n);
+            d = BigInteger.Negate(d);
+        }
+        return new BigFloat(n, d, reduced: true);
     }
 
     public static bool operator ==(BigFloat a, BigFloat b) => a.Equals(b);
@@ -90,110 +127,75 @@ public readonly struct BigFloat : IEquatable<BigFloat>, IComparable<BigFloat>
     public static bool operator <=(BigFloat a, BigFloat b) => a.CompareTo(b) <= 0;
     public static bool operator >=(BigFloat a, BigFloat b) => a.CompareTo(b) >= 0;
 
-    public bool Equals(BigFloat other) => numerator == other.numerator && denominatorMinusOne == other.denominatorMinusOne;
+    // Both sides are in lowest terms with the same encoding of whole values, so the fields compare directly.
+    public bool Equals(BigFloat other) => numerator == other.numerator && denominator == other.denominator;
 
     public override bool Equals(object? obj) => obj is BigFloat b && Equals(b);
 
-    public override int GetHashCode() => HashCode.Combine(numerator, denominatorMinusOne);
+    public override int GetHashCode() => HashCode.Combine(numerator, denominator);
 
-    public int CompareTo(BigFloat other) =>
-        IsWhole && other.IsWhole ? numerator.CompareTo(other.numerator)
-        : (numerator * other.Denominator).CompareTo(other.numerator * Denominator);
+    public int CompareTo(BigFloat other)
+    {
+        if (IsWhole && other.IsWhole) return numerator.CompareTo(other.numerator);
+        int sign = numerator.Sign, otherSign = other.numerator.Sign;
+        if (sign != otherSign) return sign.CompareTo(otherSign);
+        return (numerator * other.Denominator).CompareTo(other.numerator * Denominator);
+    }
 
-    /// <summary>The nearest whole number, a half going up: floor(x + 1/2).</summary>
+    /// <summary>The nearest whole number, a half going up: floor(x + 1/2), so -2.5 becomes -2.</summary>
     public BigFloat Round()
     {
         if (IsWhole) return this;
-        var d = Denominator;
-        // floor((2n + d) / 2d), with a floor that is right for negative values too.
-        var twice = 2 * numerator + d;
-        var den = 2 * d;
-        var q = BigInteger.DivRem(twice, den, out var r);
-        if (r.Sign < 0) q -= 1;
-        return new BigFloat(q);
+        var floor = FloorDivRem(out var rest);
+        // rest is in (0, denominator): go up when it is at least half of it.
+        return new BigFloat(rest + rest >= denominator ? floor + BigInteger.One : floor);
     }
 
     /// <summary>The greatest whole number not above this value.</summary>
-    public BigFloat Floor()
-    {
-        if (IsWhole) return this;
-        var q = BigInteger.DivRem(numerator, Denominator, out var r);
-        if (r.Sign < 0) q -= 1;
-        return new BigFloat(q);
-    }
+    public BigFloat Floor() => IsWhole ? this : new BigFloat(FloorDivRem(out _));
 
     /// <summary>A double close to this value (for display scaling and physics-free maths only).</summary>
     public double ToDouble()
     {
         if (IsWhole) return (double)numerator;
-        var d = Denominator;
-        // Scale so that the division keeps about 17 significant digits even for huge parts.
-        long shift = Math.Max(0, (long)(d.GetBitLength() - numerator.GetBitLength()) + 64);
-        var scaled = (numerator << (int)shift) / d;
-        return (double)scaled / Math.Pow(2, shift);
+        // Scale so that the quotient keeps about 64 significant bits even when both parts are huge.
+        long shift = Math.Max(0, (long)(denominator.GetBitLength() - numerator.GetBitLength()) + 64);
+        var scaled = (numerator << (int)shift) / denominator;
+        return Math.ScaleB((double)scaled, (int)-shift);
     }
 
-    /// <summary>
-    /// The text form: whole values as plain digits with a leading "-" when negative; other values as the
-    /// whole part, "." and up to 100 digits of the fraction, cut, with trailing zeros dropped.
-    /// </summary>
-    public override string ToString()
+    private BigInteger FloorDivRem(out BigInteger rest)
     {
-        if (IsWhole) return numerator.ToString(CultureInfo.InvariantCulture);
-        var d = Denominator;
-        bool negative = numerator.Sign < 0;
-        var abs = BigInteger.Abs(numerator);
-        var whole = BigInteger.DivRem(abs, d, out var rest);
-        var scaled = rest * BigInteger.Pow(10, 100) / d;
-        var digits = scaled.ToString(CultureInfo.InvariantCulture).PadLeft(100, '0').TrimEnd('0');
-        var sb = new StringBuilder();
-        if (negative) sb.Append('-');
-        sb.Append(whole.ToString(CultureInfo.InvariantCulture));
-        if (digits.Length > 0) sb.Append('.').Append(digits);
-        return sb.ToString();
-    }
-
-    /// <summary>Reads the text form; "," separators are ignored. Throws <see cref="FormatException"/> on bad text.</summary>
-    public static BigFloat Parse(string? text)
-    {
-        if (!TryParse(text, out var value)) throw new FormatException($"'{text}' is not a number");
-        return value;
-    }
-
-    public static bool TryParse(string? text, out BigFloat value)
-    {
-        value = Zero;
-        if (text == null) return false;
-        var s = text.Replace(",", "");
-        int point = s.IndexOf('.');
-        int fractionDigits = 0;
-        if (point >= 0)
+        var q = BigInteger.DivRem(numerator, denominator, out rest);
+        if (rest.Sign < 0)
         {
-            var tail = s[(point + 1)..].Replace(".", "");
-            fractionDigits = tail.TrimEnd().Length;
-            s = s[..point] + tail;
+            q -= BigInteger.One;
+            rest += denominator;
         }
-        if (!BigInteger.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
-                CultureInfo.InvariantCulture, out var n))
-            return false;
-        value = fractionDigits == 0 ? new BigFloat(n) : new BigFloat(n, BigInteger.Pow(10, fractionDigits));
-        return true;
+        return q;
     }
 
-    private static BigFloat FromSingle(float value)
+    private static BigFloat AddFractions(BigFloat a, BigFloat b, bool subtract)
     {
-        if (float.IsNaN(value) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "A BigFloat must be finite");
-        if (value == 0) return Zero;
-        // "E6" gives 7 significant digits; decimal rounding of the exact binary value goes half away from zero,
-        // which is half up for the non-negative amounts the game uses.
-        var text = ((decimal)value).ToString(CultureInfo.InvariantCulture);
-        var sci = Math.Round(decimal.Parse(text, CultureInfo.InvariantCulture), Math.Max(0, 6 - (int)Math.Floor(Math.Log10(Math.Abs(value)))), MidpointRounding.AwayFromZero);
-        return ParseInvariantDecimal(sci);
+        var bn = subtract ? BigInteger.Negate(b.numerator) : b.numerator;
+        // A whole number plus a reduced fraction stays reduced.
+        if (a.IsWhole) return new BigFloat(a.numerator * b.denominator + bn, b.denominator, reduced: true);
+        if (b.IsWhole) return new BigFloat(a.numerator + bn * a.denominator, a.denominator, reduced: true);
+
+        // Sum over the least common denominator; only the common factor g can still divide the result.
+        var g = BigInteger.GreatestCommonDivisor(a.denominator, b.denominator);
+        if (g.IsOne)
+            return new BigFloat(a.numerator * b.denominator + bn * a.denominator, a.denominator * b.denominator, reduced: true);
+        var aRest = a.denominator / g;
+        var bRest = b.denominator / g;
+        var t = a.numerator * bRest + bn * aRest;
+        if (t.IsZero) return Zero;
+        var g2 = BigInteger.GreatestCommonDivisor(t, g);
+        return new BigFloat(Divide(t, g2), aRest * Divide(b.denominator, g2), reduced: true);
     }
 
-    private static BigFloat ParseInvariantDecimal(decimal d)
-    {
-        var text = d.ToString(CultureInfo.InvariantCulture);
-        return Parse(text);
-    }
+    private static BigInteger Gcd(BigInteger a, BigInteger b) =>
+        b.IsOne || a.IsOne ? BigInteger.One : BigInteger.GreatestCommonDivisor(a, b);
+
+    private static BigInteger Divide(BigInteger value, BigInteger divisor) => divisor.IsOne ? value : value / divisor;
 }
