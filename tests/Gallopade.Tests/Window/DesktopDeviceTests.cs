@@ -67,7 +67,7 @@ public sealed class DesktopDeviceTests : IDisposable
         vars["LANG"] = "zh_TW.UTF-8";
         var device = CreateDevice();
         Assert.Equal("zh-TW", device.Language);
-        Assert.Equal(new Engine.Rect(0, 0, 270, 480), device.SafeArea);
+        Assert.Equal(new global::Gallopade.Engine.Rect(0, 0, 270, 480), device.SafeArea);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class RaylibAudioTests
         Assert.False(voice.IsPlaying);
     }
 
-    private static void RunFor(Engine.IAudioBackend audio, double seconds)
+    private static void RunFor(global::Gallopade.Engine.IAudioBackend audio, double seconds)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < end)
