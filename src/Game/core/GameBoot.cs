@@ -1,0 +1,34 @@
+using Gallopade.Engine;
+
+namespace Gallopade.Game;
+
+public sealed record GameBootOptions
+{
+    /// <summary>Keeps the saved game in plain files (development runs).</summary>
+    public bool DevSaves { get; init; }
+}
+
+/// <summary>Sets up the game on a running engine: draw layers, the two scenes, the first scene.</summary>
+public static class GameBoot
+{
+    public const int LOADING_SCENE = 0;
+    public const int GAME_SCENE = 1;
+
+    /// <summary>The draw layers, back to front.</summary>
+    public static readonly string[] SORTING_LAYERS =
+        { "Background", "Default", "Track", "Place", "Box", "Horse", "Run", "Effect", "DragHorse", "UI", "Popup" };
+
+    public static GameBootOptions Options { get; private set; } = new();
+
+    /// <summary>Registers the scenes and loads the loading scene; the rest runs frame by frame.</summary>
+    public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
+    {
+        Options = options ?? new GameBootOptions();
+        PreLoadSystem.ResetForNewGame();
+        PreferenceSystem.ResetFlags();
+        SortingLayers.Define(SORTING_LAYERS);
+        SceneManager.Register(LOADING_SCENE, "Loading", LoadingScene.Build);
+        SceneManager.Register(GAME_SCENE, "Game", GameScene.Build);
+        SceneManager.LoadScene(LOADING_SCENE);
+    }
+}
