@@ -1,0 +1,6 @@
+namespace Gallopade.Game;
+
+public interface iPlayerDataObserver
+{
+    void OnChange();
+}
