@@ -26,6 +26,7 @@ public static class GameBoot
         Options = options ?? new GameBootOptions();
         PreLoadSystem.ResetForNewGame();
         PreferenceSystem.ResetFlags();
+        SLMaster.UseDevelopmentFiles = Options.DevSaves;
         SortingLayers.Define(SORTING_LAYERS);
         SceneManager.Register(LOADING_SCENE, "Loading", LoadingScene.Build);
         SceneManager.Register(GAME_SCENE, "Game", GameScene.Build);

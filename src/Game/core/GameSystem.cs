@@ -101,6 +101,13 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>Writes the game into the saved record and stores it.</summary>
     public void SaveData()
     {
+        var data = PlayerDataSystem.Instance;
+        if (!data.IsLoaded) return;
+        var now = Clock.Now;
+        data.SetCloseAppTime(now);
+        data.SetLeaveStageTime(now);
+        data.SetAppVersion(Application.Version);
+        data.Save();
         SaveCount++;
     }
 

@@ -51,6 +51,8 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
         Step = 2;
         await Wait.NextFrame();
 
+        PlayerDataSystem.Instance.Init();
+        PreferenceSystem.SwitchLanguage();
         Step = 3;
         await Wait.NextFrame();
 

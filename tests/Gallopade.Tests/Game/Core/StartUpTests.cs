@@ -60,9 +60,17 @@ public class StartUpTests
         using var game = new GameTestHost();
         game.BootToGame();
         var system = GameSystem.Instance;
+        Assert.True(PlayerDataSystem.Instance.IsLoaded);
         game.Platform.IsPaused = true;
         game.Step();
         Assert.Equal(1, system.SaveCount);
+        var data = PlayerDataSystem.Instance;
+        Assert.Equal(game.Host.WallClock.Now, data.GetCloseAppTime());
+        Assert.Equal(game.Host.WallClock.Now, data.GetLeaveStageTime());
+        Assert.Equal(Application.Version, data.GetAppVersion());
+        // The record reached the preference file on disk.
+        var onDisk = new PreferenceStore(game.Runtime.Preferences.FilePath);
+        Assert.True(onDisk.HasKey("GameSave1") || onDisk.HasKey("GameSave2"));
         game.Platform.IsPaused = false;
         game.Step();
         Assert.Equal(1, system.SaveCount);
