@@ -57,14 +57,14 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Waits this long before starting; the start value is read when the wait is over.</summary>
     public Tween SetDelay(float seconds)
     {
-        if (Live is { } c && !c.Started) c.Delay = Math.Max(0f, seconds);
+        if (Timing(out var c) && !c.Started) c.Delay = Math.Max(0f, seconds);
         return this;
     }
 
     /// <summary>Plays <paramref name="loops"/> cycles in all (-1 for endless; inside a sequence endless counts once).</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
-        if (Live is { } c) { c.Loops = loops; c.LoopType = type; }
+        if (Timing(out var c)) { c.Loops = loops; c.LoopType = type; }
         return this;
     }
 
@@ -148,6 +148,16 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { } c) c.Continuations += continuation;
         else continuation();
+    }
+
+    // A sequence placed its children by their length; changing it afterwards would break the time line.
+    private bool Timing(out TweenCore core)
+    {
+        core = Live!;
+        if (core == null) return false;
+        if (!core.IsNested) return true;
+        Log.Warning("The delay and loops of a tween inside a sequence are fixed once it is added; the call was ignored");
+        return false;
     }
 
     private bool Controllable(out TweenCore core)

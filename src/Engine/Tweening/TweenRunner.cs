@@ -14,7 +14,8 @@ namespace Gallopade.Engine;
 public sealed class TweenRunner
 {
     private readonly List<TweenCore> active = new(256);
-    private readonly Stack<TweenCore> pool = new(256);
+    // One pool per role, so the entry list of a sequence and the points of a shake stay with cores that reuse them.
+    private readonly Stack<TweenCore>[] pools = { new(256), new(32), new(32) };
     private int nextId;
 
     /// <summary>Top-level tweens and sequences still running.</summary>
@@ -29,12 +30,15 @@ public sealed class TweenRunner
         }
     }
 
-    internal int PooledCount => pool.Count;
+    internal int PooledCount => pools[0].Count + pools[1].Count + pools[2].Count;
+
+    private static int PoolOf(TweenKind kind) => kind == TweenKind.Sequence ? 1 : TweenKinds.IsShake(kind) ? 2 : 0;
 
     internal TweenCore Create(TweenKind kind, object? target, float duration)
     {
         var channels = TweenKinds.ChannelsOf(kind);
         if (channels != TweenChannels.None && target != null) KillOverlapping(target, channels);
+        var pool = pools[PoolOf(kind)];
         var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
         core.Init(++nextId, kind, target, duration);
         active.Add(core);
@@ -115,7 +119,7 @@ public sealed class TweenRunner
         if (core.Kind == TweenKind.Sequence) core.RecycleChildren(this);
         core.Clear();
         core.InPool = true;
-        pool.Push(core);
+        pools[PoolOf(core.Kind)].Push(core);
     }
 
     /// <summary>

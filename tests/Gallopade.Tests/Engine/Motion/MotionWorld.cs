@@ -11,12 +11,12 @@ internal sealed class MotionWorld : IDisposable
     private readonly List<string> errors = new();
     private readonly Action<LogLevel, string> sink;
 
-    public MotionWorld(int seed = 7)
+    public MotionWorld(int seed = 7, float step = Step)
     {
         Platform = new HeadlessPlatform();
         Runtime = new EngineRuntime(Platform, new EngineOptions
         {
-            FixedFrameStep = Step,
+            FixedFrameStep = step,
             RealClock = new ManualClock(),
             Random = new SystemRandom(seed),
         });

@@ -120,10 +120,13 @@ public class SequenceTests
         var inner = t.DoScale(2f, 1f);
         seq.Append(inner);
         inner.Kill();                                   // children answer to their sequence
+        inner.SetLoops(3);                              // and keep the length they were placed with
         Assert.True(inner.IsActive);
         world.Frames(1);
         seq.Append(t.DoLocalRotate(5f, 1f));            // the sequence has begun
         Assert.Equal(1f, seq.Duration);
-        Assert.Equal(3, world.Problems.Count);
+        Assert.Equal(4, world.Problems.Count);
+        world.Frames(60);
+        Assert.False(seq.IsActive);                     // one cycle of the inner scale, not three
     }
 }

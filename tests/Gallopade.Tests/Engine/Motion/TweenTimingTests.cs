@@ -9,8 +9,9 @@ public class TweenTimingTests
     public void A_move_lands_exactly_on_its_end_in_its_last_frame_and_completes_once()
     {
         using var world = new MotionWorld();
-        var t = world.NewTransform(position: new Vector3(0.1f, 0.2f, 0));
-        var end = new Vector3(3.3f, -1.7f, 0);
+        // Values for which start + (end - start) * 1 is not exactly the end in floats.
+        var t = world.NewTransform(position: new Vector3(2.9f, -1.7f, 0));
+        var end = new Vector3(0.7f, 5.1f, 0);
         int completed = 0;
         var tween = t.DoMove(end, 0.5f).OnComplete(() => completed++);
 
@@ -27,6 +28,23 @@ public class TweenTimingTests
         world.Frames(30);
         Assert.Equal(1, completed);
         Assert.Equal(end, t.Position);
+    }
+
+    [Theory]
+    [InlineData(1f / 60, 30)]
+    [InlineData(0.02f, 25)]     // 25 float steps of 0.02 add up to a hair under 0.5
+    [InlineData(1f / 30, 15)]
+    [InlineData(0.1f, 5)]
+    public void The_end_comes_on_the_frame_the_duration_is_reached_whatever_the_step(float step, int frames)
+    {
+        using var world = new MotionWorld(step: step);
+        var t = world.NewTransform();
+        var tween = t.DoLocalMoveY(-1.7f, 0.5f).SetLoops(2, LoopType.Yoyo);
+        world.Frames(2 * frames - 1);
+        Assert.True(tween.IsActive);
+        world.Frames(1);
+        Assert.False(tween.IsActive);
+        Assert.Equal(0f, t.LocalPosition.Y);
     }
 
     [Fact]
