@@ -86,7 +86,7 @@ public class ParticleSystem : Renderer
 
     public FloatRange RotationSpeed { get; set; } = 0f;
 
-    /// <summary>Particles stay where they were born when the object moves (true) or move with it (false).</summary>
+    /// <summary>Particles stay where they were born when the object moves (true) or follow its position (false).</summary>
     public bool WorldSpace { get; set; } = true;
 
     /// <summary>Runs on real time, unaffected by the time scale.</summary>

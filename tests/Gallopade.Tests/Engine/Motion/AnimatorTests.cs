@@ -9,7 +9,7 @@ public class AnimatorTests
     {
         public Rig(MotionWorld world)
         {
-            Sprite = world.NewSprite("Horse");
+            Sprite = world.NewSprite("Walker");
             Frames = Enumerable.Range(0, 4).Select(i => world.NewSpriteAsset($"run{i}")).ToArray();
             Animator = Sprite.GameObject.AddComponent<Animator>();
             Animator.AddState(AnimatorState.Frames("run", 10f, loop: true, Frames))
@@ -119,7 +119,7 @@ public class AnimatorTests
         Assert.Equal(1, rig.Animator.FrameIndex);
         var line = Assert.Single(world.Problems);
         Assert.Contains("\"gallop\"", line);
-        Assert.Contains("Horse", line);
+        Assert.Contains("Walker", line);
     }
 
     [Fact]

@@ -49,25 +49,30 @@ public class SequenceTests
         Assert.Equal(3f, t.LocalPosition.X);
     }
 
+    // Two moves of the same axis, 0 -> 1 in 0.51 s then 1 -> 3 in 0.4 s: lengths off the frame grid, so the
+    // frame in which the line crosses from one move to the other is plain. The later move must not win there.
+    private static Sequence TwoMovesOfX(Transform t) => Tweens.Sequence()
+        .Append(t.DoLocalMoveX(1f, 0.51f).SetEase(Ease.Linear))
+        .Append(t.DoLocalMoveX(3f, 0.4f).SetEase(Ease.Linear));
+
     [Fact]
     public void Restart_loops_put_the_children_back_and_fire_callbacks_again()
     {
         using var world = new MotionWorld();
         var t = world.NewTransform();
         int calls = 0, completions = 0;
-        var seq = Tweens.Sequence()
-            .AppendCallback(() => calls++)
-            .Append(t.DoLocalMoveX(1f, 0.5f).SetEase(Ease.Linear))
-            .Append(t.DoLocalMoveY(1f, 0.5f).SetEase(Ease.Linear))
+        var seq = TwoMovesOfX(t)
+            .InsertCallback(0f, () => calls++)
+            .Join(t.DoLocalMoveY(1f, 0.4f).SetEase(Ease.Linear))
             .SetLoops(2)
             .OnComplete(() => completions++);
 
-        world.Frames(75);   // second cycle, half way through the x move
-        Assert.Equal(0.5f, t.LocalPosition.X, 3);
+        world.Frames(55);   // the first frame of the second cycle, 0.0067 s into it
+        Assert.Equal(0.0067f / 0.51f, t.LocalPosition.X, 3);
         Assert.Equal(0f, t.LocalPosition.Y, 3);
         Assert.Equal(2, calls);
-        world.Frames(45);
-        Assert.Equal(new Vector3(1, 1, 0), t.LocalPosition);
+        world.Frames(55);
+        Assert.Equal(new Vector3(3, 1, 0), t.LocalPosition);
         Assert.False(seq.IsActive);
         Assert.Equal(1, completions);
     }
@@ -77,19 +82,14 @@ public class SequenceTests
     {
         using var world = new MotionWorld();
         var t = world.NewTransform();
-        Tweens.Sequence()
-            .Append(t.DoLocalMoveX(1f, 0.5f).SetEase(Ease.Linear))
-            .Append(t.DoLocalMoveY(1f, 0.5f).SetEase(Ease.Linear))
-            .SetLoops(2, LoopType.Yoyo);
+        TwoMovesOfX(t).SetLoops(2, LoopType.Yoyo);
 
-        world.Frames(75);   // backwards, half way back along y
-        Assert.Equal(1f, t.LocalPosition.X, 3);
-        Assert.Equal(0.5f, t.LocalPosition.Y, 3);
-        world.Frames(30);   // backwards, half way back along x
-        Assert.Equal(0.5f, t.LocalPosition.X, 3);
-        Assert.Equal(0f, t.LocalPosition.Y, 3);
-        world.Frames(15);
-        Assert.Equal(Vector3.Zero, t.LocalPosition);
+        world.Frames(70);   // backwards at 0.6533 s: in the second move
+        Assert.Equal(1f + 2f * 0.1433f / 0.4f, t.LocalPosition.X, 2);
+        world.Frames(9);    // backwards at 0.5033 s: just back into the first move
+        Assert.Equal(0.5033f / 0.51f, t.LocalPosition.X, 3);
+        world.Frames(31);
+        Assert.Equal(0f, t.LocalPosition.X);
     }
 
     [Fact]
