@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Gallopade.Engine;
 
 /// <summary>Draws a sprite at its transform.</summary>
-public class SpriteRenderer : Renderer
+public class SpriteRenderer : Renderer, ISpriteTarget
 {
     public Sprite? Sprite { get; set; }
     public bool FlipX { get; set; }
