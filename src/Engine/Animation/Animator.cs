@@ -119,7 +119,7 @@ public sealed class Animator : Behaviour
     }
 
     // The default state may be named after the animator was added; it starts with the first frame then.
-    protected internal override void Start()
+    protected override void Start()
     {
         if (current == null && DefaultState != null) Play(DefaultState);
     }
@@ -132,7 +132,7 @@ public sealed class Animator : Behaviour
 
     protected override void OnDestroy() => stateTween.Kill();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var state = current;
         if (state == null || framesDone) return;
@@ -156,7 +156,7 @@ public sealed class Animator : Behaviour
     }
 
     // After the tweens of the frame, so a tween state that ended this frame is seen this frame.
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var state = current;
         if (state == null || ended || !framesDone || stateTween.IsActive) return;

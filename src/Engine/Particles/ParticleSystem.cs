@@ -105,7 +105,7 @@ public class ParticleSystem : Renderer
     /// </summary>
     public event Action<ParticleSystem>? Stopped;
 
-    protected internal override bool WantsUpdate => true;
+    protected override bool WantsUpdate => true;
 
     /// <summary>Starts a new play from the beginning of the cycle; live particles stay.</summary>
     public void Play()
@@ -161,7 +161,7 @@ public class ParticleSystem : Renderer
         playing = emitting = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!playing) return;
         Simulate(IgnoreTimeScale ? GameTime.UnscaledDeltaTime : GameTime.DeltaTime);

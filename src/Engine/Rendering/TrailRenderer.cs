@@ -84,7 +84,7 @@ public sealed class TrailRenderer : Renderer
     }
 
     // After the tweens of the frame, so the point is where the object is drawn.
-    protected internal override void LateUpdate() => Record(GameTime.Time);
+    protected override void LateUpdate() => Record(GameTime.Time);
 
     internal void Record(double now)
     {

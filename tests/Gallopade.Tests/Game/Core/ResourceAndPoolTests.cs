@@ -156,6 +156,33 @@ public sealed class ResourceAndPoolTests : GameFixture
         Assert.Contains("Stranger does not belong pool object", Errors);
     }
 
+    [Fact]
+    public void An_effect_goes_back_to_the_pool_once_its_particles_have_stopped()
+    {
+        code.AddTemplate("Assets/Particle/", ".prefab", new ObjectTemplate("ParticleStar", o =>
+        {
+            var p = o.AddComponent<ParticleSystem>();
+            p.Duration = 0.2f;
+            p.BurstCount = 5;
+            p.Lifetime = new FloatRange(0.3f, 0.3f);
+            p.PlayOnEnable = true;
+            o.AddComponent<ParticleRunner>();
+        }));
+        var pool = PoolSystem.Instance;
+        var effect = Run(pool.GetSceneObject(eBundle.Particle, "ParticleStar", sFileExtension.Prefab, null));
+        Assert.True(effect.ActiveSelf);
+        Host.StepSeconds(0.15f); // still emitting, particles alive
+        Assert.True(effect.ActiveSelf);
+        Host.StepSeconds(0.5f);
+        Assert.False(effect.ActiveSelf);
+        Assert.Equal(1, pool.PooledCount("ParticleStar"));
+        // Reused, it plays again and comes back again.
+        Assert.Same(effect, Run(pool.GetSceneObject(eBundle.Particle, "ParticleStar", sFileExtension.Prefab, null)));
+        Host.StepSeconds(1f);
+        Assert.Equal(1, pool.PooledCount("ParticleStar"));
+        Assert.DoesNotContain(Errors, e => e.Contains("does not belong"));
+    }
+
     private sealed class Marker : Behaviour { }
 
     public sealed class CountingTable : ITableBase
