@@ -65,7 +65,15 @@ public sealed class HeadlessPlatform : IPlatform, IGraphicsBackend, IInputBacken
     // Audio: no device.
     public bool IsAvailable => false;
     public IAudioClipData LoadClip(string name, byte[] wav, bool stream) => new HeadlessClip(name, 0);
-    public IAudioVoice CreateVoice(IAudioClipData clip) => new HeadlessVoice();
+    public IAudioVoice CreateVoice(IAudioClipData clip)
+    {
+        var v = new HeadlessVoice(clip.Name);
+        Voices.Add(v);
+        return v;
+    }
+
+    /// <summary>Every voice made so far, to see what would have been heard.</summary>
+    public List<HeadlessVoice> Voices { get; } = new();
     public void Update() { }
 
     // Device
@@ -92,13 +100,19 @@ public sealed class HeadlessPlatform : IPlatform, IGraphicsBackend, IInputBacken
     private sealed record HeadlessFont(string Name, float BaseSize) : IFont;
     private sealed record HeadlessClip(string Name, float LengthSeconds) : IAudioClipData;
 
-    private sealed class HeadlessVoice : IAudioVoice
+    public sealed class HeadlessVoice(string clipName) : IAudioVoice
     {
+        public string ClipName { get; } = clipName;
+        public int PlayCount { get; private set; }
         public bool IsPlaying { get; private set; }
         public float Volume { get; set; } = 1;
         public float Pitch { get; set; } = 1;
         public bool Loop { get; set; }
-        public void Play() => IsPlaying = true;
+        public void Play()
+        {
+            IsPlaying = true;
+            PlayCount++;
+        }
         public void Stop() => IsPlaying = false;
         public void Pause() => IsPlaying = false;
         public void Resume() => IsPlaying = true;

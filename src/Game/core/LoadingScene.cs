@@ -12,5 +12,6 @@ public static class LoadingScene
         var root = new GameObject("LoadingScreen");
         root.AddComponent<PreLoadSystem>();
         root.AddComponent<SceneLoaderAsync>();
+        new GameObject(nameof(MusicSystem)).AddComponent<MusicSystem>();
     }
 }
