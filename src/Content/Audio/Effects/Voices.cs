@@ -97,12 +97,4 @@ public static class Voices
         }
         return sparkle;
     }
-
-    /// <summary>Notes one after another on one voice; used for jingles.</summary>
-    public static SoundBuffer Sequence(Func<double, SoundBuffer> voice, double[] hz, double gapSeconds, double tailSeconds, double[]? gains = null)
-    {
-        var total = new SoundBuffer(gapSeconds * hz.Length + tailSeconds);
-        for (var k = 0; k < hz.Length; k++) total.Mix(voice(hz[k]), k * gapSeconds, gains?[k] ?? 1);
-        return total;
-    }
 }

@@ -12,13 +12,6 @@ public static class Arranging
         return result;
     }
 
-    public static List<Note> Shift(IEnumerable<Note> notes, double beats)
-    {
-        var result = new List<Note>();
-        foreach (var n in notes) result.Add(n with { Beat = n.Beat + beats });
-        return result;
-    }
-
     /// <summary>Every chord held as a block (pads).</summary>
     public static List<Note> Held(IEnumerable<ChordSpan> chords, int lowestMidi, int voices, float velocity)
     {

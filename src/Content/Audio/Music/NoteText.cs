@@ -67,12 +67,4 @@ public static class NoteText
         }
         return notes;
     }
-
-    /// <summary>The length in beats of a line written for <see cref="Parse"/>.</summary>
-    public static double LengthOf(IReadOnlyList<Note> notes, double startBeat = 0)
-    {
-        var end = startBeat;
-        foreach (var n in notes) end = Math.Max(end, n.Beat + n.Beats);
-        return end - startBeat;
-    }
 }

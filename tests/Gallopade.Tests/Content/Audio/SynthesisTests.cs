@@ -73,8 +73,9 @@ public class SynthesisTests
     }
 
     [Fact]
-    public void A_bar_line_in_the_wrong_place_is_an_error()
+    public void A_bar_line_in_the_wrong_place_or_an_unknown_chord_is_an_error()
     {
+        Assert.Throws<FormatException>(() => Chord.Parse("Cdim9"));
         Assert.Throws<FormatException>(() => NoteText.Parse("C4:1 D4 E4 | F4"));
         Assert.Throws<FormatException>(() => ChordChart.Parse("C:3 |"));
     }
@@ -110,20 +111,29 @@ public class SynthesisTests
     }
 
     [Theory]
-    [InlineData(BiquadKind.LowPass, 100, 0, 8000, -30)]
-    [InlineData(BiquadKind.HighPass, 8000, 0, 100, -30)]
-    [InlineData(BiquadKind.BandPass, 1000, 0, 8000, -15)]
-    public void Filters_pass_and_stop_where_they_should(BiquadKind kind, double passHz, double passDb, double stopHz, double stopDb)
+    [InlineData("biquad low-pass", 100, 8000, -30)]
+    [InlineData("biquad high-pass", 8000, 100, -30)]
+    [InlineData("biquad band-pass", 1000, 8000, -15)]
+    [InlineData("one-pole low-pass", 100, 8000, -15)]
+    [InlineData("one-pole high-pass", 8000, 100, -15)]
+    public void Filters_at_1_kHz_pass_and_stop_where_they_should(string filter, double passHz, double stopHz, double stopDb)
     {
         double GainAt(double hz)
         {
-            var filter = new Biquad(kind, 1000, kind == BiquadKind.BandPass ? 1 : 0.7071);
+            IFilter f = filter switch
+            {
+                "biquad low-pass" => Biquad.LowPass(1000),
+                "biquad high-pass" => Biquad.HighPass(1000),
+                "biquad band-pass" => Biquad.BandPass(1000),
+                "one-pole low-pass" => OnePoleFilter.LowPass(1000),
+                _ => OnePoleFilter.HighPass(1000),
+            };
             var sine = new Tone { Frequency = hz, Seconds = 0.3, Envelope = Adsr.Held(0.001, 0.001) }.Render();
-            filter.ProcessInPlace(sine);
-            return AudioFormat.GainToDecibels(Mixing.Rms(sine.AsSpan(4410)) * Math.Sqrt(2));
+            f.ProcessInPlace(sine);
+            return AudioFormat.GainToDecibels(Mixing.Rms(sine.AsSpan(4410, 8820)) * Math.Sqrt(2));
         }
-        Assert.InRange(GainAt(passHz), passDb - 1, passDb + 1);
-        Assert.True(GainAt(stopHz) < stopDb);
+        Assert.InRange(GainAt(passHz), -1, 1);
+        Assert.True(GainAt(stopHz) < stopDb, $"{GainAt(stopHz):F1} dB at {stopHz} Hz");
     }
 
     [Fact]

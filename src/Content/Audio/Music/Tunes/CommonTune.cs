@@ -21,7 +21,7 @@ public static class CommonTune
 
     public static Song Build()
     {
-        var song = new Song { Tempo = Tempo, Bars = 16, Swing = 0.08, ReverbRoom = 0.65, ReverbDamping = 0.55 };
+        var song = new Song { Tempo = Tempo, Bars = 16, Swing = 0.08, ReverbRoom = 0.65, ReverbDamping = 0.55, ReverbLevel = 2.5 };
         var chords = ChordChart.Parse(Chords);
         var secondsPerBeat = song.SecondsPerBeat;
         var secondHalf = chords.FindAll(c => c.Beat >= 32);

@@ -19,7 +19,7 @@ public static class SpeedUpTune
 
     public static Song Build()
     {
-        var song = new Song { Tempo = Tempo, Bars = 16, ReverbRoom = 0.55, ReverbDamping = 0.6, TailSeconds = 4 };
+        var song = new Song { Tempo = Tempo, Bars = 16, ReverbRoom = 0.55, ReverbDamping = 0.6, ReverbLevel = 3, TailSeconds = 4 };
         var chords = ChordChart.Parse(Chords);
 
         song.Tracks.Add(new SongTrack
