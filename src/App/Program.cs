@@ -1,5 +1,6 @@
 using System.Reflection;
 using Gallopade.App;
+using Gallopade.Content;
 using Gallopade.Engine;
 using Gallopade.Engine.Raylib;
 using Gallopade.Game;
@@ -40,6 +41,7 @@ else
 using (platform)
 using (var runtime = new EngineRuntime(platform))
 {
+    ContentSources.Register(runtime);
     GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves });
     if (options.HeadlessFrames is { } frames)
     {

@@ -1,0 +1,51 @@
+using Gallopade.Content.Audio;
+using Gallopade.Engine;
+
+namespace Gallopade.Content;
+
+/// <summary>
+/// Offers the game's content to the asset system: the data tables as files, the atlases and sounds as
+/// assets made by code (rasterised and synthesised off the main thread, cached on disk between runs).
+/// </summary>
+public static class ContentSources
+{
+    public const string AtlasFolder = "Assets/Atlas/";
+    public const string SoundFolder = "Assets/Sound/";
+    public const string MusicFolder = "Assets/BGM/";
+
+    /// <summary>The user's cache folder for generated content.</summary>
+    public static string DefaultCacheFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, "Gallopade");
+    }
+
+    public static void Register(EngineRuntime runtime, string? assetFolder = null, string? cacheFolder = null)
+    {
+        var assets = runtime.Assets;
+        assetFolder ??= Path.Combine(AppContext.BaseDirectory, "Assets");
+        cacheFolder ??= DefaultCacheFolder();
+        assets.AddSource(new FileAssetSource(assets, assetFolder));
+
+        var generated = new CodeAssetSource("Generated");
+        var soundCache = Path.Combine(cacheFolder, "sound");
+        foreach (var name in SoundLibrary.EffectNames)
+        {
+            Task<object>? building = null;
+            generated.Add(SoundFolder + name + ".wav", () => building ??= BuildSound(runtime, name, soundCache, stream: false));
+        }
+        foreach (var name in SoundLibrary.MusicNames)
+        {
+            Task<object>? building = null;
+            generated.Add(MusicFolder + name + ".mp3", () => building ??= BuildSound(runtime, name, soundCache, stream: true));
+        }
+        assets.AddSource(generated);
+    }
+
+    private static async Task<object> BuildSound(EngineRuntime runtime, string name, string cache, bool stream)
+    {
+        var wav = await Task.Run(() => SoundLibrary.Build(name, cache));
+        return new AudioClip(name, runtime.Platform.Audio.LoadClip(name, wav, stream));
+    }
+}
