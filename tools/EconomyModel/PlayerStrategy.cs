@@ -144,6 +144,8 @@ internal sealed class PlayerStrategy(Simulation sim)
         }
         if (waitingSince >= 0)
         {
+            if (sim.Settings.Trace && sim.ActiveSeconds - waitingSince > 120)
+                Console.Error.WriteLine($"  waited {(sim.ActiveSeconds - waitingSince) / 60:0.0} min at {sim.ActiveSeconds / 60:0} min, best {sim.Best}, money {sim.Money.ToDouble():0.##e0}, price {price.ToDouble():0.##e0} for level {level}, income {sim.IncomePerSecond():0.##e0}/s, runners {sim.Runners.Count}/{sim.RunPlaces}");
             sim.Stats.RecordWait(sim.ActiveSeconds - waitingSince, sim.ActiveSeconds);
             waitingSince = -1;
         }

@@ -12,18 +12,18 @@ internal static class TableGenerator
     /// <summary>Player levels and best-horse levels that get rows; far beyond what weeks of play reach.</summary>
     public const int TableLevels = 99;
 
-    private const double Profit1 = 3.5;
+    private const double Profit1 = 2.5;
     private const double Cost1 = 900;
 
     /// <summary>Profit of level L+1 over level L.</summary>
-    private static double ProfitRatio(int level) => level < 6 ? 1.9 : 2.1;
+    private static double ProfitRatio(int level) => level < 6 ? 1.8 : 2.1;
 
     /// <summary>
     /// Price over lap profit at a few levels, log-interpolated between them: steep while the board and the track
     /// still grow (the first two hours), gentler later so that each new level takes a little longer than the last.
     /// </summary>
     private static readonly (int Level, double Ratio)[] PaybackAnchors =
-        [(1, Cost1 / Profit1), (6, 1500), (12, 10000), (20, 16000), (30, 26000), (40, 38000)];
+        [(1, Cost1 / Profit1), (6, 2000), (12, 4500), (20, 6000), (30, 9000), (40, 13000)];
 
     private static double Payback(int level)
     {
@@ -54,14 +54,17 @@ internal static class TableGenerator
         // the game goes on so that they help without carrying the player. The buy button charges the price of the
         // Min kind, so Min stays 1 until the shop has taken over the buying.
         int b = Math.Min(bestLevel, Levels);
-        var (low, high) = b <= 5 ? (b, 3) : b <= 12 ? (8, 5) : b <= 25 ? (9, 6) : (10, 7);
+        var (low, high) = b <= 5 ? (b, 3) : b <= 12 ? (9, 6) : b <= 25 ? (9, 6) : (10, 7);
         int max = Math.Max(1, b - high);
         int min = Math.Max(1, b - low);
         return (min, max);
     }
 
-    /// <summary>How many levels above a kind the player must have reached before the shop sells it.</summary>
-    public const int UnlockAbove = 3;
+    /// <summary>
+    /// How many levels above a kind the player must have reached before the shop sells it. Further below later
+    /// on, so that each level takes more, cheaper purchases rather than a few long waits.
+    /// </summary>
+    public static int UnlockAbove(int level) => level < 8 ? 3 : level < 20 ? 4 : 5;
 
     public static string Id(int level) => $"Horse1_{level}";
 
@@ -81,9 +84,9 @@ internal static class TableGenerator
         TableWriter.Write(Path.Combine(folder, "ShopTable.json"), Enumerable.Range(1, Levels).Select(l => (Id(l), Fields(
             ("Stage", (object)1),
             ("Cost", Cost(l).ToString()),
-            ("Unlock", l == 1 ? "None" : Id(Math.Min(l + UnlockAbove, Levels))),
-            ("AdsDiscount", l + UnlockAbove <= Levels ? Id(l + UnlockAbove) : "None"),
-            ("AdsFree", l + UnlockAbove + 1 <= Levels ? Id(l + UnlockAbove + 1) : "None")))));
+            ("Unlock", l == 1 ? "None" : Id(Math.Min(l + UnlockAbove(l), Levels))),
+            ("AdsDiscount", l + UnlockAbove(l) <= Levels ? Id(l + UnlockAbove(l)) : "None"),
+            ("AdsFree", l + UnlockAbove(l) + 1 <= Levels ? Id(l + UnlockAbove(l) + 1) : "None")))));
 
         TableWriter.Write(Path.Combine(folder, "CloneTable.json"), Enumerable.Range(1, TableLevels).Select(l =>
         {
