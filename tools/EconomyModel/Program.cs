@@ -30,7 +30,7 @@ internal sealed record CommandLine(string? Tables, string Plot, int Days, int Se
     {
         string? tables = null;
         string plot = "economy-model.png";
-        int days = 35, seeds = 9, taps = 3;
+        int days = 60, seeds = 9, taps = 3;
         bool write = false, trace = false;
         for (int i = 0; i < args.Length; i++)
         {

@@ -15,6 +15,8 @@ internal static class Report
         var sb = new StringBuilder();
         sb.AppendLine($"# Economy model: {runs.Count} players, {s.Days} days of {s.SessionStartHours.Length} x {s.SessionMinutes:0} min sessions (at {string.Join(", ", s.SessionStartHours.Select(h => $"{h:00}:00"))})");
         sb.AppendLine();
+        sb.AppendLine($"The player makes a move every {s.ActionSeconds} s, fills the track first, opens boxes, merges the highest pair, buys the offer with the most merge value per coin (never more than {s.UsefulSpan} levels below the best), sells only for room, taps a paying bonus object {s.BonusTaps} times and watches no videos. Play time counts the sessions only.");
+        sb.AppendLine();
         sb.AppendLine($"Tutorial over after {Median(runs.Select(r => r.Milestones.TutorialEnd)):0} s of play (median).");
         sb.AppendLine();
         Table(sb, "Horse level", HorseMilestones, runs, r => r.Milestones.HorseLevels);
@@ -30,7 +32,7 @@ internal static class Report
         Row(sb, "Purchases", runs.Select(r => (double)r.Stats.Purchases), v => v.ToString("0"), worstIsMax: false);
         Row(sb, "Merges", runs.Select(r => (double)r.Stats.Merges), v => v.ToString("0"), worstIsMax: false);
         Row(sb, "Sales", runs.Select(r => (double)r.Stats.Sales), v => v.ToString("0"), worstIsMax: true);
-        Row(sb, "Boxes opened (timer / offline / swallowed)", runs.Select(r => (double)r.Stats.BoxesOpened), v => v.ToString("0"), worstIsMax: false);
+        Row(sb, "Boxes opened", runs.Select(r => (double)r.Stats.BoxesOpened), v => v.ToString("0"), worstIsMax: false);
         var m = MedianRun(runs).Stats;
         sb.AppendLine();
         sb.AppendLine($"Median player's merge value (a level-L horse counts 2^(L-1)): {Share(m.BoxValue, m.BoxValue + m.BoughtValue)} from boxes, {Share(m.BoughtValue, m.BoxValue + m.BoughtValue)} bought.");

@@ -3,7 +3,7 @@ namespace Gallopade.Tools.EconomyModel;
 /// <summary>How the modelled player plays and how long the model runs.</summary>
 internal sealed record Settings
 {
-    public int Days { get; init; } = 35;
+    public int Days { get; init; } = 60;
     /// <summary>Local hours at which a day's sessions begin.</summary>
     public double[] SessionStartHours { get; init; } = [8, 13, 20];
     public double SessionMinutes { get; init; } = 20;

@@ -155,7 +155,6 @@ internal sealed class Simulation
 
     private void ReturnFromOffline(double awaySeconds)
     {
-        CalendarSeconds += 0;
         if (!TutorialDone) return;
         var v = Rules.Tables.Value;
         int minutes = (int)(awaySeconds / 60);

@@ -23,7 +23,7 @@ internal static class TableGenerator
     /// still grow (the first two hours), gentler later so that each new level takes a little longer than the last.
     /// </summary>
     private static readonly (int Level, double Ratio)[] PaybackAnchors =
-        [(1, Cost1 / Profit1), (6, 2000), (12, 4500), (20, 6000), (30, 9000), (40, 13000)];
+        [(1, Cost1 / Profit1), (6, 1700), (12, 9000), (20, 9000), (30, 11000), (40, 14000)];
 
     private static double Payback(int level)
     {
@@ -45,7 +45,7 @@ internal static class TableGenerator
     public static BigInteger Cost(int level) => level == 1 ? new BigInteger(Cost1) : Nice(Curve(Profit1, level, ProfitRatio) * Payback(level));
 
     /// <summary>Experience needed to leave a player level.</summary>
-    public static int Exp(int level) => level == 1 ? 3 : (int)Math.Round(15 + 12 * Math.Pow(level - 1, 1.75));
+    public static int Exp(int level) => level == 1 ? 3 : (int)Math.Round(10 + 8 * Math.Pow(level - 1, 1.8));
 
     /// <summary>Box contents while the best horse has the given level.</summary>
     public static (int Min, int Max) CloneRange(int bestLevel)
@@ -64,7 +64,7 @@ internal static class TableGenerator
     /// How many levels above a kind the player must have reached before the shop sells it. Further below later
     /// on, so that each level takes more, cheaper purchases rather than a few long waits.
     /// </summary>
-    public static int UnlockAbove(int level) => level < 8 ? 3 : level < 20 ? 4 : 5;
+    public static int UnlockAbove(int level) => level < 6 ? 3 : level < 20 ? 4 : 5;
 
     public static string Id(int level) => $"Horse1_{level}";
 
