@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Gallopade.Engine;
 
 namespace Gallopade.Game;
@@ -11,8 +10,10 @@ public abstract class TableBase<T> : ITableBase where T : class, new()
 {
     private List<string>? listID;
 
-    /// <summary>The rows by ID, in file order.</summary>
-    public OrderedDictionary<string, T> TableData { get; private set; } = new();
+    private OrderedDictionary<string, T> rows = new();
+
+    /// <summary>The rows by ID; enumerating it walks them in file order.</summary>
+    public IReadOnlyDictionary<string, T> TableData => rows;
 
     /// <summary>The row IDs in file order, once asked for (see <see cref="GetListID"/>).</summary>
     public IReadOnlyList<string>? ListID => listID;
@@ -20,7 +21,7 @@ public abstract class TableBase<T> : ITableBase where T : class, new()
     /// <summary>The file the table was read from ("" for an empty table).</summary>
     public string SourceName { get; private set; } = "";
 
-    public int Count => TableData.Count;
+    public int Count => rows.Count;
 
     protected TableBase() { }
 
@@ -30,7 +31,7 @@ public abstract class TableBase<T> : ITableBase where T : class, new()
     public void Load(string jsonText, string sourceName)
     {
         SourceName = sourceName;
-        TableData = TableJson.ReadRows<T>(jsonText, sourceName);
+        rows = TableJson.ReadRows<T>(jsonText, sourceName);
         listID = null;
         OnLoaded();
     }
@@ -43,18 +44,18 @@ public abstract class TableBase<T> : ITableBase where T : class, new()
     {
         // An empty list is rebuilt on each request, as it costs nothing and keeps the rule simple.
         if (listID != null && listID.Count > 0) return listID;
-        listID = new List<string>(TableData.Keys);
+        listID = new List<string>(rows.Keys);
         return listID;
     }
 
     /// <summary>The row, or a row of defaults (with an error line in the log) when the table has no such ID.</summary>
     public T Data(string key)
     {
-        if (TableData.TryGetValue(key, out var row)) return row;
+        if (rows.TryGetValue(key, out var row)) return row;
         Log.Error(string.Format("Not ContainsKey : {0}", key));
         return new T();
     }
 
     /// <summary>The row when present, without logging; for accessors that have their own fallbacks.</summary>
-    protected T? Row(string? key) => key != null && TableData.TryGetValue(key, out var row) ? row : null;
+    protected T? Row(string? key) => key != null && rows.TryGetValue(key, out var row) ? row : null;
 }
