@@ -1,8 +1,8 @@
 namespace Gallopade.Game;
 
-/// <summary>A data table built from the text of its JSON file.</summary>
+/// <summary>A data table built from one JSON text. The resource station caches tables under this type.</summary>
 public interface ITableBase
 {
-    /// <summary>Fills the table from JSON text; <paramref name="sourceName"/> names the file in errors.</summary>
+    /// <summary>Fills the table from its JSON text; <paramref name="sourceName"/> (the file name) goes into error messages.</summary>
     void Load(string jsonText, string sourceName);
 }
