@@ -35,12 +35,12 @@ public sealed class FontAsset
     }
 
     /// <summary>
-    /// Loads a font file, or a system face by family name, baked at <paramref name="baseSize"/> for the given
+    /// Loads a font file (a path), or a system face by family name (a file name like "FZHei.ttf" names the family), baked at <paramref name="baseSize"/> for the given
     /// code points. A face that cannot be found or read gives an asset that draws with the fallback, with a warning.
     /// </summary>
     public static FontAsset Load(IGraphicsBackend graphics, string nameOrPath, int baseSize, ReadOnlySpan<int> codepoints, FontAsset? fallback = null)
     {
-        var path = File.Exists(nameOrPath) ? nameOrPath : SystemFonts.Resolve(nameOrPath);
+        var path = File.Exists(nameOrPath) ? nameOrPath : IsPath(nameOrPath) ? null : SystemFonts.Resolve(FamilyOf(nameOrPath));
         IFont? font = null;
         if (path != null)
         {
@@ -50,6 +50,16 @@ public sealed class FontAsset
         if (font == null)
             Log.Warning($"Font \"{nameOrPath}\" is missing; drawing with {(fallback != null ? "\"" + fallback.Name + "\"" : "no font")}");
         return new FontAsset(nameOrPath, font, fallback);
+    }
+
+    private static bool IsPath(string name) => name.Contains('/') || name.Contains('\\');
+
+    /// <summary>"FZHei.ttf" asks the system for the family "FZHei".</summary>
+    private static string FamilyOf(string name)
+    {
+        var ext = Path.GetExtension(name);
+        return ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".otf", StringComparison.OrdinalIgnoreCase)
+            || ext.Equals(".ttc", StringComparison.OrdinalIgnoreCase) ? name[..^ext.Length] : name;
     }
 
     /// <summary>The distinct code points of some texts (printable ASCII included), sorted, for baking.</summary>
