@@ -121,6 +121,24 @@ public sealed class RectTransform : Component
         OffsetMax = new Vector2(-right, -top);
     }
 
+    /// <summary>
+    /// Moves the element under another parent. By default it keeps its anchored placement (as laid out in the new
+    /// parent); with <paramref name="keepScreenPosition"/> its pivot stays where it is on screen. Prefer this to
+    /// <see cref="Transform.SetParent"/>, whose world position is not the UI's.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepScreenPosition = false)
+    {
+        var screen = keepScreenPosition ? ScreenPosition : default;
+        Transform.SetParent(parent, false);
+        if (!keepScreenPosition) return;
+        var p = ParentRect;
+        if (p == null || !p.ScreenToLocalPoint(screen, out var local)) return;
+        var r = p.Rect;
+        var minPos = new Vector2(r.X + r.Width * anchorMin.X, r.Y + r.Height * anchorMin.Y);
+        var maxPos = new Vector2(r.X + r.Width * anchorMax.X, r.Y + r.Height * anchorMax.Y);
+        AnchoredPosition = local - (minPos + (maxPos - minPos) * pivot);
+    }
+
     /// <summary>Sets the size along one axis, whatever the anchors.</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
     {

@@ -75,7 +75,7 @@ public class RaycastTests
         Assert.Same(inMain, scene.Runtime.Pointer.Raycast(point).Graphic);
     }
 
-    public enum Change { None, Deactivate, NotRaycastTarget, GroupLetsThrough, GroupFadedOut, GraphicDisabled }
+    public enum Change { None, Deactivate, NotRaycastTarget, GroupLetsThrough, GroupFadedOut, GraphicDisabled, NestedCanvasDisabled }
 
     [Theory]
     [InlineData(Change.None, "Top")]
@@ -84,6 +84,7 @@ public class RaycastTests
     [InlineData(Change.GroupLetsThrough, "Bottom")]
     [InlineData(Change.GroupFadedOut, "Top")] // an invisible group still stops the pointer
     [InlineData(Change.GraphicDisabled, "Bottom")]
+    [InlineData(Change.NestedCanvasDisabled, "Bottom")]
     public void Hidden_or_transparent_parts_let_the_pointer_through(Change change, string expected)
     {
         using var scene = new UIScene();
@@ -97,6 +98,7 @@ public class RaycastTests
             case Change.GroupLetsThrough: holder.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
             case Change.GroupFadedOut: holder.GameObject.AddComponent<CanvasGroup>().Alpha = 0; break;
             case Change.GraphicDisabled: top.Enabled = false; break;
+            case Change.NestedCanvasDisabled: holder.GameObject.AddComponent<Canvas>().Enabled = false; break;
         }
         Assert.Equal(expected, scene.Runtime.Pointer.Raycast(scene.Screen(Vector2.Zero)).GameObject?.Name);
     }

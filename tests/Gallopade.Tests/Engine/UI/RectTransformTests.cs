@@ -99,8 +99,25 @@ public class RectTransformTests
         a.SizeDelta = new Vector2(300, 100);
         AssertRect(new Rect(190, 910, 300, 100), child.ScreenRect);
 
-        child.Transform.SetParent(b.Transform, false);
+        child.SetParent(b.Transform);
         AssertRect(new Rect(790, 910, 100, 100), child.ScreenRect);
+    }
+
+    [Fact]
+    public void Re_parenting_can_keep_the_element_where_it_is_on_screen()
+    {
+        using var scene = new UIScene();
+        var a = UIScene.Box("A", scene.Root, new Vector2(-200, 100), new Vector2(200, 200));
+        var b = UIScene.Box("B", scene.Root, new Vector2(300, -50), new Vector2(100, 100));
+        b.Transform.LocalScale = new Vector3(2, 2, 1);
+        var popup = UIScene.Box("Popup", a.Transform, new Vector2(10, 20), new Vector2(50, 50));
+        var before = popup.ScreenPosition;
+
+        popup.SetParent(b.Transform, keepScreenPosition: true);
+
+        Assert.Equal(before.X, popup.ScreenPosition.X, 3);
+        Assert.Equal(before.Y, popup.ScreenPosition.Y, 3);
+        Assert.Same(b, popup.ParentRect);
     }
 
     // The canvas scaler blends the width and height ratios in log space.
