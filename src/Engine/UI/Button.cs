@@ -79,7 +79,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (IsInteractable) OnClick.Invoke();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bool interactable = IsInteractable;
         bool held = interactable && pressed && inside;

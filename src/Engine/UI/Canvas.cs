@@ -38,7 +38,7 @@ public sealed class Canvas : Behaviour, IScreenLayer
         }
     }
 
-    protected internal override bool WantsUpdate => false;
+    protected override bool WantsUpdate => false;
 
     protected override void Awake() => rectTransform = GameObject.GetOrAddComponent<RectTransform>();
 

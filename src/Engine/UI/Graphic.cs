@@ -17,7 +17,7 @@ public abstract class Graphic : Behaviour, IColorTarget
     /// <summary>A multiplier set by widgets (button tint) on top of <see cref="Color"/>.</summary>
     internal Color Tint = Color.White;
 
-    protected internal override bool WantsUpdate => false;
+    protected override bool WantsUpdate => false;
 
     protected override void Awake() => rectTransform = GameObject.GetOrAddComponent<RectTransform>();
 

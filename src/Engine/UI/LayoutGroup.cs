@@ -27,7 +27,7 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Resize the group to its content along the stacking axis (both axes for a grid).</summary>
     public bool FitContent { get; set; }
 
-    protected internal override bool WantsUpdate => false;
+    protected override bool WantsUpdate => false;
 
     protected override void Awake() => rectTransform = GameObject.GetOrAddComponent<RectTransform>();
 

@@ -85,7 +85,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
 
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.IsInteractableAt(Transform);
 
-    protected internal override bool WantsUpdate => false;
+    protected override bool WantsUpdate => false;
 
     protected override void Awake() => GameObject.GetOrAddComponent<RectTransform>();
 

@@ -79,7 +79,7 @@ internal sealed class EventRecorder : Behaviour, IPointerDownHandler, IPointerUp
     public List<Vector2> DragPositions { get; } = new();
     public List<Vector2> DragWorldPositions { get; } = new();
 
-    protected internal override bool WantsUpdate => false;
+    protected override bool WantsUpdate => false;
 
     private void Add(string e) => Log.Add(e + " " + Name);
 
