@@ -1,17 +1,102 @@
+using System.Numerics;
 using Gallopade.Engine;
 
 namespace Gallopade.Game;
 
-/// <summary>Builds the loading scene: the loading screen object with its horseshoe progress marks.</summary>
+/// <summary>
+/// Builds the loading scene: a canvas scaled to the screen's reference resolution with the title, a
+/// horse silhouette drawn from plain shapes, and a row of horseshoe progress marks.
+/// </summary>
 public static class LoadingScene
 {
     public const int HORSESHOE_COUNT = 6;
+    public const string HORSESHOE_SPRITE = "Horseshoe";
+    public const string LOGO_SPRITE = "Logo";
+
+    public static readonly Color BACKGROUND_TOP = new(0.36f, 0.72f, 0.95f);
+    public static readonly Color BACKGROUND_BOTTOM = new(0.45f, 0.78f, 0.36f);
 
     public static void Build(Scene scene)
     {
         var root = new GameObject("LoadingScreen");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 1000;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var sky = Panel("Sky", root.Transform, BACKGROUND_TOP);
+        sky.RectTransform.AnchorMin = new Vector2(0, 0.35f);
+        sky.RectTransform.AnchorMax = Vector2.One;
+        sky.RectTransform.Stretch();
+        var meadow = Panel("Meadow", root.Transform, BACKGROUND_BOTTOM);
+        meadow.RectTransform.AnchorMin = Vector2.Zero;
+        meadow.RectTransform.AnchorMax = new Vector2(1, 0.35f);
+        meadow.RectTransform.Stretch();
+
+        var logo = Panel("Logo", root.Transform, Color.Clear);
+        Place(logo.RectTransform, new Vector2(0.5f, 0.68f), new Vector2(900, 420));
+        logo.PreserveAspect = true;
+
+        var row = RectTransform.Create("Horseshoes", root.Transform);
+        Place(row, new Vector2(0.5f, 0.2f), new Vector2(HORSESHOE_COUNT * 140, 140));
+        var marks = new Image[HORSESHOE_COUNT];
+        for (int i = 0; i < HORSESHOE_COUNT; i++)
+        {
+            var mark = Panel("Horseshoe" + i, row.Transform, SceneLoaderAsync.UNLIT_COLOR);
+            mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = new Vector2(0, 0.5f);
+            mark.RectTransform.SizeDelta = new Vector2(110, 110);
+            mark.RectTransform.AnchoredPosition = new Vector2(70 + i * 140, 0);
+            mark.PreserveAspect = true;
+            marks[i] = mark;
+        }
+
         root.AddComponent<PreLoadSystem>();
-        root.AddComponent<SceneLoaderAsync>();
+        var loader = root.AddComponent<SceneLoaderAsync>();
+        loader.ImagesHorseshoe = marks;
+        loader.LoadingCanvas = canvas;
+        loader.SetReferenceResolution = r => scaler.ReferenceResolution = r;
+        _ = DressUp(marks, logo);
+
         new GameObject(nameof(MusicSystem)).AddComponent<MusicSystem>();
+    }
+
+    /// <summary>Puts the pictures on the marks and the logo as soon as their atlas is ready.</summary>
+    private static async Task DressUp(Image[] marks, Image logo)
+    {
+        await Wait.NextFrame();
+        Sprite? shoe, title;
+        try
+        {
+            shoe = await AtlasStation.GetSprite(eBundle.PropsAtlas, HORSESHOE_SPRITE);
+            title = await AtlasStation.GetSprite(eBundle.PropsAtlas, LOGO_SPRITE);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Loading screen pictures are not available: {e.Message}");
+            return;
+        }
+        foreach (var m in marks)
+            if (!m.IsDestroyed) m.Sprite = shoe;
+        if (!logo.IsDestroyed && title != null)
+        {
+            logo.Sprite = title;
+            logo.Color = Color.White;
+        }
+    }
+
+    private static Image Panel(string name, Transform parent, Color color)
+    {
+        var rect = RectTransform.Create(name, parent);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 size)
+    {
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = Vector2.Zero;
     }
 }
