@@ -27,11 +27,11 @@ public static class LoadingScene
         var sky = Panel("Sky", root.Transform, BACKGROUND_TOP);
         sky.RectTransform.AnchorMin = new Vector2(0, 0.35f);
         sky.RectTransform.AnchorMax = Vector2.One;
-        sky.RectTransform.Stretch();
+        Fill(sky.RectTransform);
         var meadow = Panel("Meadow", root.Transform, BACKGROUND_BOTTOM);
         meadow.RectTransform.AnchorMin = Vector2.Zero;
         meadow.RectTransform.AnchorMax = new Vector2(1, 0.35f);
-        meadow.RectTransform.Stretch();
+        Fill(meadow.RectTransform);
 
         var logo = Panel("Logo", root.Transform, Color.Clear);
         Place(logo.RectTransform, new Vector2(0.5f, 0.68f), new Vector2(900, 420));
@@ -91,6 +91,12 @@ public static class LoadingScene
         image.Color = color;
         image.RaycastTarget = false;
         return image;
+    }
+
+    private static void Fill(RectTransform rect)
+    {
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
     }
 
     private static void Place(RectTransform rect, Vector2 anchor, Vector2 size)
