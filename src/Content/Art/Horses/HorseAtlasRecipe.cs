@@ -19,31 +19,31 @@ internal static class HorseAtlasRecipe
     public const double BoardScale = 1.0;
     public const double UiScale = 1.6;
 
-    public static IReadOnlyList<SpriteSource> BoardAndPopup()
+    public static IReadOnlyList<SpriteSource> BoardAndPopup() => PerKind(level =>
     {
-        var list = new List<SpriteSource>(HorseKinds.Count * (1 + IdleFrames + UiFrames));
-        for (int level = 1; level <= HorseKinds.Count; level++)
-        {
-            var kind = HorseKinds.Get(level);
-            var asset = HorseKinds.AssetName(level);
-            list.Add(Horse(asset, kind, HorsePose.Standing, BoardScale));
-            for (int f = 0; f < IdleFrames; f++) list.Add(Horse($"{asset}_Idle_{f}", kind, HorsePose.Idle(f), BoardScale));
-            for (int f = 0; f < UiFrames; f++) list.Add(Horse($"{asset}_UI_{f}", kind, HorsePose.Rearing(f), UiScale));
-        }
+        var kind = HorseKinds.Get(level);
+        var asset = HorseKinds.AssetName(level);
+        var list = new List<SpriteSource> { Horse(asset, kind, HorsePose.Standing, BoardScale) };
+        for (int f = 0; f < IdleFrames; f++) list.Add(Horse($"{asset}_Idle_{f}", kind, HorsePose.Idle(f), BoardScale));
+        for (int f = 0; f < UiFrames; f++) list.Add(Horse($"{asset}_UI_{f}", kind, HorsePose.Rearing(f), UiScale));
         return list;
-    }
+    });
 
-    public static IReadOnlyList<SpriteSource> Running()
+    public static IReadOnlyList<SpriteSource> Running() => PerKind(level =>
     {
-        var list = new List<SpriteSource>(HorseKinds.Count * (1 + RunFrames));
-        for (int level = 1; level <= HorseKinds.Count; level++)
-        {
-            var kind = HorseKinds.Get(level);
-            var asset = HorseKinds.AssetName(level);
-            list.Add(Horse(asset, kind, HorsePose.Gallop(0), BoardScale));
-            for (int f = 0; f < RunFrames; f++) list.Add(Horse($"{asset}_Run_{f}", kind, HorsePose.Gallop(f), BoardScale));
-        }
+        var kind = HorseKinds.Get(level);
+        var asset = HorseKinds.AssetName(level);
+        var list = new List<SpriteSource> { Horse(asset, kind, HorsePose.Gallop(0), BoardScale) };
+        for (int f = 0; f < RunFrames; f++) list.Add(Horse($"{asset}_Run_{f}", kind, HorsePose.Gallop(f), BoardScale));
         return list;
+    });
+
+    /// <summary>Writes the SVG of every kind in parallel (a warm start still hashes all of it), keeping level order.</summary>
+    private static IReadOnlyList<SpriteSource> PerKind(Func<int, List<SpriteSource>> make)
+    {
+        var perLevel = new List<SpriteSource>[HorseKinds.Count];
+        Parallel.For(0, HorseKinds.Count, i => perLevel[i] = make(i + 1));
+        return perLevel.SelectMany(l => l).ToList();
     }
 
     public static string HorseSvg(HorseKind kind, HorsePose pose, double scale, out int width, out int height)

@@ -12,9 +12,9 @@ internal static class PhotoAtlasRecipe
 
     public static IReadOnlyList<SpriteSource> Sources()
     {
-        var list = new List<SpriteSource>(HorseKinds.Count);
-        for (int level = 1; level <= HorseKinds.Count; level++)
-            list.Add(new SpriteSource(HorseKinds.PhotoName(level), Svg(HorseKinds.Get(level)), Width, Height, Trim: false));
+        var list = new SpriteSource[HorseKinds.Count];
+        Parallel.For(0, HorseKinds.Count, i =>
+            list[i] = new SpriteSource(HorseKinds.PhotoName(i + 1), Svg(HorseKinds.Get(i + 1)), Width, Height, Trim: false));
         return list;
     }
 

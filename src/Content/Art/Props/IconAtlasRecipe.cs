@@ -34,7 +34,8 @@ internal static class IconAtlasRecipe
     {
         var c = new P(Size / 2.0, Size / 2.0);
         Glossy(d, new PathData().Circle(c, 84), "#8fd3ff", c.Y - 84, c.Y + 84, 5);
-        d.Fill(new PathData().M(c.X - 84, c.Y + 20).Q(new P(c.X, c.Y - 4), new P(c.X + 84, c.Y + 20)).A(84, 84, 0, false, true, new P(c.X - 84, c.Y + 20)).Z(), "#7fd66a");
+        using (d.Group(clip: d.Clip([new PathData().Circle(c, 84).ToString()])))
+            d.Fill(new PathData().M(c.X - 90, c.Y + 20).Q(new P(c.X, c.Y - 4), new P(c.X + 90, c.Y + 20)).L(c.X + 90, c.Y + 90).L(c.X - 90, c.Y + 90).Z(), "#7fd66a");
         d.Stroke(new PathData().Circle(c, 84), Rgb.Ink, 5);
         d.Stroke(new PathData().Circle(c, 76), Rgb.White, 3, 0.6);
         using var _ = d.Group(clip: d.Clip([new PathData().Circle(c, 80).ToString()]));
@@ -55,7 +56,7 @@ internal static class IconAtlasRecipe
                 break;
             default:
                 var deco = DecorationArt.Standing.First(s => s.Name == name);
-                double scale = Math.Min(120.0 / deco.Width, 120.0 / deco.Height);
+                double scale = Math.Min(150.0 / deco.Width, 120.0 / deco.Height);
                 using (d.Group($"translate({SvgDoc.F(c.X - deco.Width * scale / 2)} {SvgDoc.F(c.Y + 56 - deco.Height * scale)}) scale({SvgDoc.F(scale)})"))
                     deco.Draw(d);
                 break;
