@@ -1,0 +1,64 @@
+using Gallopade.Content.Art.Svg;
+
+namespace Gallopade.Content.Art.Horses;
+
+/// <summary>The horse atlases: board and popup pictures of every kind, and their gallop frames.</summary>
+internal static class HorseAtlasRecipe
+{
+    public const int IdleFrames = 4;
+    public const int UiFrames = 4;
+    public const int RunFrames = 6;
+
+    // Canvas in design units; wings, crowns and auras of the grand kinds must fit before trimming.
+    private const double CanvasWidth = 330, CanvasHeight = 290;
+    private static readonly P GroundAt = new(172, 272);
+
+    /// <summary>The pivot sits this far above the hooves, about the belly, so a horse stands centred on its place.</summary>
+    private const double PivotHeight = 60;
+
+    public const double BoardScale = 1.0;
+    public const double UiScale = 1.6;
+
+    public static IReadOnlyList<SpriteSource> BoardAndPopup() => PerKind(level =>
+    {
+        var kind = HorseKinds.Get(level);
+        var asset = HorseKinds.AssetName(level);
+        var list = new List<SpriteSource> { Horse(asset, kind, HorsePose.Standing, BoardScale) };
+        for (int f = 0; f < IdleFrames; f++) list.Add(Horse($"{asset}_Idle_{f}", kind, HorsePose.Idle(f), BoardScale));
+        for (int f = 0; f < UiFrames; f++) list.Add(Horse($"{asset}_UI_{f}", kind, HorsePose.Rearing(f), UiScale));
+        return list;
+    });
+
+    public static IReadOnlyList<SpriteSource> Running() => PerKind(level =>
+    {
+        var kind = HorseKinds.Get(level);
+        var asset = HorseKinds.AssetName(level);
+        var list = new List<SpriteSource> { Horse(asset, kind, HorsePose.Gallop(0), BoardScale) };
+        for (int f = 0; f < RunFrames; f++) list.Add(Horse($"{asset}_Run_{f}", kind, HorsePose.Gallop(f), BoardScale));
+        return list;
+    });
+
+    /// <summary>Writes the SVG of every kind in parallel (a warm start still hashes all of it), keeping level order.</summary>
+    private static IReadOnlyList<SpriteSource> PerKind(Func<int, List<SpriteSource>> make)
+    {
+        var perLevel = new List<SpriteSource>[HorseKinds.Count];
+        Parallel.For(0, HorseKinds.Count, i => perLevel[i] = make(i + 1));
+        return perLevel.SelectMany(l => l).ToList();
+    }
+
+    public static string HorseSvg(HorseKind kind, HorsePose pose, double scale, out int width, out int height)
+    {
+        width = (int)Math.Round(CanvasWidth * scale);
+        height = (int)Math.Round(CanvasHeight * scale);
+        var doc = new SvgDoc(CanvasWidth, CanvasHeight, width, height);
+        HorseDrawing.Draw(doc, kind, pose, GroundAt, 1);
+        return doc.ToString();
+    }
+
+    private static SpriteSource Horse(string name, HorseKind kind, HorsePose pose, double scale)
+    {
+        var svg = HorseSvg(kind, pose, scale, out var w, out var h);
+        double pivotY = (CanvasHeight - GroundAt.Y + PivotHeight * kind.Size) / CanvasHeight;
+        return new SpriteSource(name, svg, w, h, GroundAt.X / CanvasWidth, pivotY);
+    }
+}
