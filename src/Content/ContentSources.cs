@@ -1,3 +1,4 @@
+using Gallopade.Content.Art;
 using Gallopade.Content.Audio;
 using Gallopade.Engine;
 
@@ -29,6 +30,12 @@ public static class ContentSources
         assets.AddSource(new FileAssetSource(assets, assetFolder));
 
         var generated = new CodeAssetSource("Generated");
+        var artCache = Path.Combine(cacheFolder, "art");
+        foreach (var name in ArtLibrary.AtlasNames)
+        {
+            Task<object>? building = null;
+            generated.Add(AtlasFolder + name + ".spriteatlas", () => building ??= BuildAtlas(runtime, name, artCache));
+        }
         var soundCache = Path.Combine(cacheFolder, "sound");
         foreach (var name in SoundLibrary.EffectNames)
         {
@@ -41,6 +48,27 @@ public static class ContentSources
             generated.Add(MusicFolder + name + ".mp3", () => building ??= BuildSound(runtime, name, soundCache, stream: true));
         }
         assets.AddSource(generated);
+    }
+
+    private static async Task<object> BuildAtlas(EngineRuntime runtime, string name, string cache)
+    {
+        var image = await Task.Run(() => ArtLibrary.Build(name, cache));
+        // Textures belong to the graphics device, which lives on the main thread.
+        var graphics = runtime.Platform.Graphics;
+        var textures = new ITexture[image.Pages.Count];
+        for (int i = 0; i < textures.Length; i++)
+        {
+            var page = image.Pages[i];
+            textures[i] = graphics.CreateTexture($"{name}#{i}", page.Width, page.Height, page.Rgba);
+        }
+        var sprites = new List<Sprite>(image.Sprites.Count);
+        foreach (var s in image.Sprites)
+        {
+            sprites.Add(new Sprite(s.Name, textures[s.Page], new Rect(s.X, s.Y, s.Width, s.Height),
+                new System.Numerics.Vector2(s.PivotX, s.PivotY), s.PixelsPerUnit,
+                new System.Numerics.Vector4(s.BorderLeft, s.BorderBottom, s.BorderRight, s.BorderTop)));
+        }
+        return new SpriteAtlas(name, sprites);
     }
 
     private static async Task<object> BuildSound(EngineRuntime runtime, string name, string cache, bool stream)
