@@ -16,7 +16,7 @@ public static class GameBoot
 
     /// <summary>The draw layers, back to front.</summary>
     public static readonly string[] SORTING_LAYERS =
-        { "Background", "Default", "Track", "Place", "Box", "Horse", "Run", "Effect", "DragHorse", "UI", "Popup" };
+        { "Background", "Track", "Default", "Place", "Box", "Horse", "Run", "Effect", "DragHorse", "UI", "Popup" };
 
     public static GameBootOptions Options { get; private set; } = new();
 

@@ -1,8 +1,9 @@
+using System.Numerics;
 using Gallopade.Engine;
 
 namespace Gallopade.Game;
 
-/// <summary>Builds the game scene: the camera and the game's controller.</summary>
+/// <summary>Builds the game scene: the camera, the meadow with its oval track, and the game's controller.</summary>
 public static class GameScene
 {
     public static void Build(Scene scene)
@@ -10,10 +11,38 @@ public static class GameScene
         var cameraObject = new GameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 9.6f;
-        cameraObject.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
+
+        var backdrop = new GameObject("Backdrop");
+        Picture("Meadow", backdrop.Transform, "Background", "Background", Vector3.Zero);
+        Picture("Track", backdrop.Transform, "Track", "Track", Vector3.Zero);
 
         var gameObject = new GameObject(nameof(GameSystem));
         var game = gameObject.AddComponent<GameSystem>();
         game.CameraMain = camera;
+    }
+
+    private static SpriteRenderer Picture(string name, Transform parent, string sprite, string layer, Vector3 position)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = layer;
+        _ = Dress(renderer, sprite);
+        return renderer;
+    }
+
+    private static async Task Dress(SpriteRenderer renderer, string sprite)
+    {
+        while (!PreLoadSystem.Preloaded) await Wait.NextFrame();
+        try
+        {
+            var s = await AtlasStation.GetSprite(eBundle.PropsAtlas, sprite);
+            if (!renderer.IsDestroyed) renderer.Sprite = s;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The scene's picture {sprite} is not available: {e.Message}");
+        }
     }
 }

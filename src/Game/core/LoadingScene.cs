@@ -38,14 +38,14 @@ public static class LoadingScene
         logo.PreserveAspect = true;
 
         var row = RectTransform.Create("Horseshoes", root.Transform);
-        Place(row, new Vector2(0.5f, 0.2f), new Vector2(HORSESHOE_COUNT * 140, 140));
+        Place(row, new Vector2(0.5f, 0.2f), new Vector2(HORSESHOE_COUNT * 160, 160));
         var marks = new Image[HORSESHOE_COUNT];
         for (int i = 0; i < HORSESHOE_COUNT; i++)
         {
             var mark = Panel("Horseshoe" + i, row.Transform, SceneLoaderAsync.UNLIT_COLOR);
             mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = new Vector2(0, 0.5f);
-            mark.RectTransform.SizeDelta = new Vector2(110, 110);
-            mark.RectTransform.AnchoredPosition = new Vector2(70 + i * 140, 0);
+            mark.RectTransform.SizeDelta = new Vector2(140, 140);
+            mark.RectTransform.AnchoredPosition = new Vector2(80 + i * 160, 0);
             mark.PreserveAspect = true;
             marks[i] = mark;
         }

@@ -20,10 +20,14 @@ public sealed class GameTestHost : IDisposable
         Log.AddSink(sink);
         Log.EchoToConsole = false;
         addContent?.Invoke(Host.Runtime);
+        Pointer = new PointerSimulator(Host.Platform, () => Host.Step());
         GameBoot.Start(Host.Runtime);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The mouse: presses, moves and releases go through the engine's real pointer pipeline.</summary>
+    public PointerSimulator Pointer { get; }
     public EngineRuntime Runtime => Host.Runtime;
     public HeadlessPlatform Platform => Host.Platform;
     public List<(LogLevel Level, string Message)> Lines { get; } = new();

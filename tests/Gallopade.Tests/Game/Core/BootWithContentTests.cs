@@ -21,4 +21,29 @@ public class BootWithContentTests
         Assert.Equal("Common", MusicSystem.Instance.BGM.Clip!.Name);
         Assert.DoesNotContain(game.Errors, e => e.Contains("failed"));
     }
+
+    [Fact]
+    public void The_game_scene_shows_its_track_and_a_click_on_the_world_reaches_objects_there()
+    {
+        using var game = new GameTestHost(addContent: rt => ContentSources.Register(rt));
+        game.BootToGame();
+        game.StepUntil(() => game.FindAll<SpriteRenderer>().All(r => r.Sprite != null), 600);
+        var track = game.FindObject("Backdrop/Track")!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal("Track", track.Sprite!.Name);
+        Assert.True(game.Platform.LastCommandCount >= 2);
+
+        var target = new GameObject("target");
+        target.Transform.Position = new System.Numerics.Vector3(2, 3, 0);
+        target.AddComponent<BoxCollider>();
+        var clicks = target.AddComponent<ClickCounter>();
+        game.Pointer.Click(game.ScreenOf(new System.Numerics.Vector2(2.2f, 3.1f)));
+        game.Pointer.Click(game.ScreenOf(new System.Numerics.Vector2(-2f, -3f)));
+        Assert.Equal(1, clicks.Count);
+    }
+
+    private sealed class ClickCounter : Behaviour, IPointerClickHandler
+    {
+        public int Count;
+        public void OnPointerClick(PointerEventData data) => Count++;
+    }
 }
