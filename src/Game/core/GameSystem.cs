@@ -56,6 +56,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
         NotifyEnd();
         StartStep = 4;
+        Log.Info(string.Format("Game ready {0:0.00} s after start", GameTime.RealTimeSinceStartup));
     }
 
     /// <summary>Starts the subsystems in order: value system before the board, the board before offline earnings.</summary>
