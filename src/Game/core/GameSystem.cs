@@ -62,6 +62,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>Starts the subsystems in order: value system before the board, the board before offline earnings.</summary>
     public void Init()
     {
+        ValueSystem.Instance.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
     }
 

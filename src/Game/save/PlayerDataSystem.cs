@@ -7,7 +7,7 @@ namespace Gallopade.Game;
 /// go into the record at once and reach storage at the save moments (board changes, purchases, tips,
 /// decorations, pause and quit).
 /// </summary>
-public sealed class PlayerDataSystem : Singleton<PlayerDataSystem>, iPlayerDataSubject
+public sealed partial class PlayerDataSystem : Singleton<PlayerDataSystem>, iPlayerDataSubject
 {
     /// <summary>Price growth per purchase of a level-1 kind.</summary>
     public const float LEVEL1_COST_GCN = 1.07f;
