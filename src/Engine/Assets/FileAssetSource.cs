@@ -52,10 +52,16 @@ public sealed class FileAssetSource : IAssetSource
         return full;
     }
 
+    /// <summary>Files up to this size are read within the call, so a load of a table completes at once.</summary>
+    public const long SYNC_READ_LIMIT = 1 << 20;
+
     public async Task<object> LoadAsync(AssetLocation location)
     {
         var path = Resolve(location.Address) ?? throw new AssetNotFoundException(location.Address);
-        var bytes = await File.ReadAllBytesAsync(path).ConfigureAwait(true);
+        var info = new FileInfo(path);
+        var bytes = info.Length <= SYNC_READ_LIMIT
+            ? File.ReadAllBytes(path)
+            : await File.ReadAllBytesAsync(path).ConfigureAwait(true);
         return system.LoadFile(location, bytes);
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable xUnit1031 // the tasks read here are complete already: that is what these tests check
 using Gallopade.Content;
 using Gallopade.Engine;
 using Gallopade.Game;
@@ -20,6 +21,15 @@ public class BootWithContentTests
         Assert.True(MusicSystem.Instance.BGM.IsPlaying);
         Assert.Equal("Common", MusicSystem.Instance.BGM.Clip!.Name);
         Assert.DoesNotContain(game.Errors, e => e.Contains("failed"));
+
+        // After the preload, loads finish within the call that asks: tables, templates, atlases.
+        var table = ResourceStation.LoadJson<HorseTable>();
+        Assert.True(table.IsCompletedSuccessfully);
+        Assert.True(table.Result.Count >= 36);
+        Assert.Same(table.Result, ResourceStation.LoadJson<HorseTable>().Result);
+        var sprite = AtlasStation.GetSprite(eBundle.HorseSpriteAtlas, "Horse1_1");
+        Assert.True(sprite.IsCompletedSuccessfully);
+        Assert.NotNull(sprite.Result);
     }
 
     [Fact]
