@@ -53,6 +53,7 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
 
         PlayerDataSystem.Instance.Init();
         PreferenceSystem.SwitchLanguage();
+        LocalizationTable.Language = PreferenceSystem.NowLanguage;
         Step = 3;
         await Wait.NextFrame();
 
