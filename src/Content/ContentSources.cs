@@ -1,12 +1,14 @@
 using Gallopade.Content.Art;
 using Gallopade.Content.Audio;
+using Gallopade.Content.Fonts;
 using Gallopade.Engine;
 
 namespace Gallopade.Content;
 
 /// <summary>
 /// Offers the game's content to the asset system: the data tables as files, the atlases and sounds as
-/// assets made by code (rasterised and synthesised off the main thread, cached on disk between runs).
+/// assets made by code (rasterised and synthesised off the main thread, cached on disk between runs), and the
+/// fonts taken from the system's faces.
 /// </summary>
 public static class ContentSources
 {
@@ -47,6 +49,7 @@ public static class ContentSources
             Task<object>? building = null;
             generated.Add(MusicFolder + name + ".mp3", () => building ??= BuildSound(runtime, name, soundCache, stream: true));
         }
+        FontSources.Register(runtime, generated, assetFolder, cacheFolder);
         assets.AddSource(generated);
     }
 

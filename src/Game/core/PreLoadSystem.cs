@@ -31,7 +31,7 @@ public sealed class PreLoadSystem : Behaviour
         var data = ResourceStation.PreLoadAllAsset<DataAsset>(eBundle.DataAsset);
         var bgm = ResourceStation.PreLoadAllAsset<AudioClip>(eBundle.BGM);
         var sound = ResourceStation.PreLoadAllAsset<AudioClip>(eBundle.Sound);
-        var font = ResourceStation.PreLoadAllAsset<object>(eBundle.Font);
+        var font = ResourceStation.PreLoadAllAsset<FontAsset>(eBundle.Font);
         AtlasStation.Instance.Initialize();
         var horseAtlas = ResourceStation.PreLoadAllAsset<SpriteAtlas>(eBundle.HorseSpriteAtlas);
         var horseRunAtlas = ResourceStation.PreLoadAllAsset<SpriteAtlas>(eBundle.HorseRunSpriteAtlas);

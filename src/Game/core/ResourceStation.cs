@@ -16,6 +16,11 @@ public sealed class ResourceStation : Singleton<ResourceStation>
     private static Dictionary<string, object> assets = new();
     private static Dictionary<string, ITableBase> tables = new();
     private static Dictionary<string, string> dBundle = new();
+    private static Dictionary<string, object?> builtIn = new();
+
+    /// <summary>Where the app's built-in resources (the distance-field fonts and their sprite sets) lie in the catalogue.</summary>
+    public const string BUILTIN_FONT_FOLDER = "Resources/Font/";
+    public const string BUILTIN_SPRITE_FOLDER = "Resources/Sprite/";
 
     public ResourceStation()
     {
@@ -23,6 +28,7 @@ public sealed class ResourceStation : Singleton<ResourceStation>
         assets = new Dictionary<string, object>(StringComparer.Ordinal);
         tables = new Dictionary<string, ITableBase>(StringComparer.Ordinal);
         dBundle = BuildFolderTable();
+        builtIn = new Dictionary<string, object?>(StringComparer.Ordinal);
     }
 
     /// <summary>The catalogue folder of each group; the five atlas groups share one.</summary>
@@ -206,6 +212,56 @@ public sealed class ResourceStation : Singleton<ResourceStation>
             result[i] = asset;
         }
         return result;
+    }
+
+    // Built-in resources
+
+    /// <summary>A distance-field font by name, at once; null with a warning when the app has none of that name.</summary>
+    public static FontAsset? LoadSdfFont(string name) => LoadBuiltIn<FontAsset>(BUILTIN_FONT_FOLDER, name, "font");
+
+    /// <summary>
+    /// The sprites that "&lt;sprite=N&gt;" tags draw, by the name of their set, at once; null with a warning
+    /// when the app has none of that name.
+    /// </summary>
+    public static IReadOnlyList<Sprite>? LoadSdfSpriteAsset(string name) => LoadBuiltIn<IReadOnlyList<Sprite>>(BUILTIN_SPRITE_FOLDER, name, "sprite set");
+
+    // Built-in resources are made while they are asked for, so their load completes within the call.
+    private static T? LoadBuiltIn<T>(string folder, string name, string kind) where T : class
+    {
+        if (!IsSafeName(name))
+        {
+            Log.Error($"Refused built-in {kind} name \"{name}\": names may not hold path separators or \"..\"");
+            return null;
+        }
+        var address = folder + name + sFileExtension.Asset;
+        if (builtIn.TryGetValue(address, out var known)) return known as T;
+        var assets = Assets;
+        var location = assets.Find(address);
+        if (location == null)
+        {
+            Log.Warning(assets.IsInitialized ? $"The app has no built-in {kind} \"{name}\"" : $"Built-in {kind} \"{name}\" asked for before the asset catalogue was ready");
+            // Asked again and again by every label: say it once.
+            if (assets.IsInitialized) builtIn[address] = null;
+            return null;
+        }
+        var task = location.Source.LoadAsync(location);
+        if (!task.IsCompleted)
+        {
+            Log.Warning($"Built-in {kind} \"{name}\" cannot be loaded at once");
+            return null;
+        }
+        if (!task.IsCompletedSuccessfully)
+        {
+            Log.Error($"Built-in {kind} \"{name}\" failed to load: {task.Exception?.GetBaseException().Message}");
+            return null;
+        }
+        if (task.Result is not T asset)
+        {
+            Log.Error($"Built-in {kind} \"{name}\" is a {task.Result.GetType().Name}, not a {typeof(T).Name}");
+            return null;
+        }
+        builtIn[address] = asset;
+        return asset;
     }
 
     // Tables

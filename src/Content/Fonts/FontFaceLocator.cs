@@ -1,0 +1,106 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text;
+using Gallopade.Engine;
+
+namespace Gallopade.Content.Fonts;
+
+/// <summary>An installed face: its file, its index in a collection, and the family fontconfig named.</summary>
+public sealed record InstalledFace(string File, int Index, string Family, bool IsPreferred);
+
+/// <summary>
+/// Picks installed faces through fontconfig: the first of a list of wanted families that is installed, else
+/// whatever fontconfig offers for the first of them, with a warning. Without fontconfig the answer is null.
+/// </summary>
+public sealed class FontFaceLocator
+{
+    private readonly Dictionary<string, InstalledFace?> queries = new(StringComparer.Ordinal);
+
+    /// <summary>The program asked; tests swap it.</summary>
+    public string FcMatchCommand { get; init; } = "fc-match";
+
+    public InstalledFace? Locate(string fontName, IReadOnlyList<FaceCandidate> candidates)
+    {
+        InstalledFace? first = null;
+        foreach (var candidate in candidates)
+        {
+            var face = Query(candidate);
+            if (face == null) continue;
+            if (FamilyMatches(face.Family, candidate.Family)) return face with { IsPreferred = true };
+            first ??= face;
+        }
+        if (first == null)
+        {
+            Log.Warning($"Font \"{fontName}\": no installed face could be found (is fontconfig installed?)");
+            return null;
+        }
+        var wanted = new StringBuilder();
+        foreach (var c in candidates) wanted.Append(wanted.Length == 0 ? "" : ", ").Append(c.Family);
+        Log.Warning($"Font \"{fontName}\": none of {wanted} is installed; using {first.Family} ({first.File})");
+        return first;
+    }
+
+    private InstalledFace? Query(FaceCandidate candidate)
+    {
+        var pattern = Escape(candidate.Family) + (candidate.Weight >= 600 ? ":bold" : "");
+        lock (queries)
+        {
+            if (queries.TryGetValue(pattern, out var known)) return known;
+            var face = Run(pattern);
+            queries[pattern] = face;
+            return face;
+        }
+    }
+
+    private InstalledFace? Run(string pattern)
+    {
+        var info = new ProcessStartInfo(FcMatchCommand)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        info.ArgumentList.Add("-f");
+        info.ArgumentList.Add("%{file}\n%{index}\n%{family}");
+        info.ArgumentList.Add(pattern);
+        try
+        {
+            using var process = Process.Start(info);
+            if (process == null) return null;
+            var output = process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            if (!process.WaitForExit(5000) || process.ExitCode != 0) return null;
+            var lines = output.Split('\n');
+            var file = lines[0].Trim();
+            if (file.Length == 0 || !File.Exists(file)) return null;
+            int index = lines.Length > 1 && int.TryParse(lines[1].Trim(), out var i) ? i : 0;
+            return new InstalledFace(file, index, lines.Length > 2 ? lines[2].Trim() : "", false);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Fontconfig lists a face's families separated by commas (its English and local names).</summary>
+    internal static bool FamilyMatches(string families, string wanted)
+    {
+        var key = FontNames.Normalize(wanted);
+        foreach (var f in families.Split(','))
+            if (FontNames.Normalize(f) == key) return true;
+        return false;
+    }
+
+    /// <summary>Fontconfig reads '-' as the start of a size and ':' ',' as separators; a family name is literal.</summary>
+    private static string Escape(string family)
+    {
+        var sb = new StringBuilder(family.Length + 4);
+        foreach (var ch in family)
+        {
+            if (ch is '\\' or '-' or ':' or ',') sb.Append('\\');
+            sb.Append(ch);
+        }
+        return sb.ToString();
+    }
+}
