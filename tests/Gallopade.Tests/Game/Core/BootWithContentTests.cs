@@ -56,4 +56,25 @@ public class BootWithContentTests
         public int Count;
         public void OnPointerClick(PointerEventData data) => Count++;
     }
+
+    [Fact]
+    public void A_player_whose_saves_are_both_damaged_is_told_once_and_plays_on_from_a_new_game()
+    {
+        using var game = new GameTestHost(addContent: rt => ContentSources.Register(rt));
+        game.Runtime.Preferences.SetString("GameSave1", "{\"AppVersion\":");
+        game.Runtime.Preferences.SetString("GameSave2", "not a save");
+        game.BootToGame();
+        game.Step(2);
+
+        var banner = game.Find<NoticeBanner>();
+        Assert.NotNull(banner);
+        Assert.StartsWith("Your saved game could not be read", banner!.Message!.Value);
+        Assert.False(PlayerDataSystem.Instance.RecoveredFromDamage);
+        Assert.Equal("2000", PlayerDataSystem.Instance.NowSceneData.Money);
+        Assert.NotEmpty(Directory.GetFiles(Path.GetDirectoryName(game.Runtime.Preferences.FilePath)!, "*damaged*"));
+
+        game.Pointer.Click(banner.Message.RectTransform.ScreenCenter);
+        game.Step(1);
+        Assert.Null(game.Find<NoticeBanner>());
+    }
 }

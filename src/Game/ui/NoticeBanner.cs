@@ -1,0 +1,93 @@
+using System.Numerics;
+using Gallopade.Engine;
+
+namespace Gallopade.Game;
+
+/// <summary>
+/// A short message over the game, for things the player must hear about once (a saved game that could
+/// not be read). It fades in, stays a few seconds or until tapped, and goes away.
+/// </summary>
+public sealed class NoticeBanner : Behaviour, IPointerClickHandler
+{
+    public const float SHOW_SECONDS = 7f;
+    public const int SORTING_ORDER = 900;
+
+    private CanvasGroup? group;
+    private IDisposable? timer;
+
+    public Text? Message { get; private set; }
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>Shows the localized text of <paramref name="key"/> over the game.</summary>
+    public static NoticeBanner Show(string key)
+    {
+        var root = new GameObject(nameof(NoticeBanner));
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SORTING_ORDER;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = DpiSystem.Instance.GetDpiValue().Resolutions;
+        scaler.MatchWidthOrHeight = 0.5f;
+        var banner = root.AddComponent<NoticeBanner>();
+        banner.group = root.AddComponent<CanvasGroup>();
+
+        var panel = RectTransform.Create("Panel", root.Transform);
+        panel.AnchorMin = new Vector2(0.06f, 0.72f);
+        panel.AnchorMax = new Vector2(0.94f, 0.86f);
+        panel.OffsetMin = panel.OffsetMax = Vector2.Zero;
+        var back = panel.GameObject.AddComponent<Image>();
+        back.Color = new Color(0.16f, 0.12f, 0.22f, 0.92f);
+        back.Type = ImageType.Sliced;
+
+        var label = RectTransform.Create("Message", panel.Transform);
+        label.AnchorMin = Vector2.Zero;
+        label.AnchorMax = Vector2.One;
+        label.OffsetMin = new Vector2(40, 24);
+        label.OffsetMax = new Vector2(-40, -24);
+        var text = label.GameObject.AddComponent<Text>();
+        text.FontSize = 42;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.WordWrap = true;
+        text.BestFit = true;
+        text.MinFontSize = 24;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        text.Font = FontAsset.Default;
+        banner.Message = text;
+        _ = banner.Fill(key, back);
+        return banner;
+    }
+
+    private async Task Fill(string key, Image back)
+    {
+        try
+        {
+            var table = await ResourceStation.LoadJson<LocalizationTable>();
+            if (IsDestroyed) return;
+            Message!.Value = table.LocalizationText(key);
+            Message.Font = await ResourceStation.LoadAsset<FontAsset>(eBundle.Font, table.DefaultFont, sFileExtension.Font);
+            back.Sprite = await AtlasStation.GetSprite(eBundle.PropsAtlas, "Panel_inner");
+            if (back.Sprite != null) back.Color = new Color(1, 1, 1, 0.96f);
+            Message.Color = new Color(0.25f, 0.18f, 0.12f);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Notice \"{key}\" could not be shown: {e.Message}");
+        }
+        if (group != null)
+        {
+            group.Alpha = 0;
+            _ = Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.3f);
+        }
+        timer = EngineRuntime.RequireCurrent().Scheduler.After(SHOW_SECONDS, Close);
+    }
+
+    public void OnPointerClick(PointerEventData data) => Close();
+
+    public void Close()
+    {
+        timer?.Dispose();
+        timer = null;
+        if (!IsDestroyed) GameObject.Destroy(GameObject);
+    }
+}
