@@ -30,6 +30,8 @@ public sealed class TextLayout
         public bool Space;
         public bool NewLine;
         public bool Cjk;
+        /// <summary>Closing punctuation that may not begin a line ("。", "、", "」" …).</summary>
+        public bool NoLineStart;
     }
 
     private struct Line
@@ -126,6 +128,7 @@ public sealed class TextLayout
                 {
                     c.Space = char.IsWhiteSpace(ch);
                     c.Cjk = IsCjk(ch);
+                    c.NoLineStart = NO_LINE_START.Contains(ch);
                     c.Width = s.Measure.MeasureText(s.Font, text.AsSpan(i, len), size, 0).X;
                 }
                 clusters.Add(c);
@@ -151,11 +154,13 @@ public sealed class TextLayout
                 x = 0;
                 continue;
             }
-            if (c.Cjk && i > lineStart) lastBreak = i;
+            if (c.Cjk && !c.NoLineStart && i > lineStart) lastBreak = i;
             float add = c.Width + (i > lineStart ? spacing : 0);
             if (wrap && !c.Space && i > lineStart && x + add > maxWidth + 0.001f)
             {
                 int breakAt = lastBreak > lineStart ? lastBreak : i;
+                // Keep closing punctuation with the character before it.
+                while (breakAt > lineStart + 1 && breakAt < clusters.Count && clusters[breakAt].NoLineStart) breakAt--;
                 EndLine(lineStart, breakAt, spacing, baseSize);
                 lineStart = breakAt;
                 while (lineStart < i && clusters[lineStart].Space) lineStart++;
@@ -165,7 +170,7 @@ public sealed class TextLayout
                 add = c.Width + (i > lineStart ? spacing : 0);
             }
             x += add;
-            if (c.Space || c.Cjk) lastBreak = i + 1;
+            if (c.Space || (c.Cjk && !(i + 1 < clusters.Count && clusters[i + 1].NoLineStart))) lastBreak = i + 1;
         }
         EndLine(lineStart, clusters.Count, spacing, baseSize);
     }
@@ -229,6 +234,8 @@ public sealed class TextLayout
 
     private static Sprite? SpriteAt(IReadOnlyList<Sprite>? sprites, int index) =>
         sprites != null && index >= 0 && index < sprites.Count ? sprites[index] : null;
+
+    private const string NO_LINE_START = "、。，．！？：；）」』】〉》〕｝ー…・!?,.:;)]}%";
 
     private static bool IsCjk(char ch) =>
         (ch >= '\u2E80' && ch <= '\u9FFF') || (ch >= '\uAC00' && ch <= '\uD7AF') ||

@@ -26,6 +26,8 @@ public class TextLayoutTests
     [InlineData("one\ntwo", 1000, "one/two")]
     [InlineData("日本語のテキスト", 35, "日本語/のテキ/スト")]
     [InlineData("Hi 日本語", 45, "Hi 日/本語")]
+    [InlineData("日本語。テキ", 35, "日本/語。テ/キ")]  // closing punctuation stays with the character before it
+    [InlineData("日本、語。", 35, "日本、/語。")]
     [InlineData("<color=#FF0000>red</color> blue", 55, "red/blue")]
     public void Lines_break_at_spaces_cjk_and_line_feeds_to_fit_the_width(string text, float width, string expected)
     {
