@@ -132,7 +132,7 @@ public sealed class ResourceStation : Singleton<ResourceStation>
         return template.Instantiate(parent);
     }
 
-    /// <summary>Component T of a new object made from the template at the parent's origin.</summary>
+    /// <summary>Component T of a new object made from the template under the parent, at the world origin, unrotated.</summary>
     public static async Task<T> Load<T>(eBundle bundle, string templateName, string extension, Transform? parent) where T : class
     {
         var key = Key(bundle, templateName);
@@ -142,9 +142,7 @@ public sealed class ResourceStation : Singleton<ResourceStation>
             Log.Error(string.Format("{0}, key = {1}", bundle, key));
             template = await Load(bundle, templateName, extension);
         }
-        var obj = template.Instantiate(parent);
-        obj.Transform.LocalPosition = Vector3.Zero;
-        obj.Transform.LocalRotation = 0;
+        var obj = template.Instantiate(parent, Vector3.Zero, 0);
         return ComponentOf<T>(obj, key);
     }
 
