@@ -13,7 +13,7 @@ internal static class BoxAnimateTemplates
 
     public static readonly string[] Names = { BLUE, YELLOW };
 
-    private const float DropHeight = 3f;
+    private const float DropHeight = 2.5f, FadeInTime = 0.1f;
     private const float WobblePause = 1.4f;
 
     private sealed record Look(Sprite? Closed, Sprite? Shadow, AnimatorState[] States);
@@ -43,7 +43,7 @@ internal static class BoxAnimateTemplates
     {
         var picture = root.AddComponent<BoxPicture>();
         float width = look.Closed?.WorldSize.X ?? 1f;
-        picture.Shadow = Pictures.Shadow(root, look.Shadow, LAYER, Pictures.BelowPivot(look.Closed) * 0.6f, width * 1.05f);
+        picture.Shadow = Pictures.Shadow(root, look.Shadow, LAYER, Pictures.BelowPivot(look.Closed) * 0.9f, width * 1.1f);
         picture.ShadowScale = picture.Shadow.Transform.LocalScale;
         picture.Renderer = Pictures.Renderer(root, "Body", look.Closed, LAYER);
         var animator = picture.Renderer.GameObject.AddComponent<Animator>();
@@ -51,9 +51,11 @@ internal static class BoxAnimateTemplates
         picture.FollowWith(BoxPicture.DROP, BoxPicture.IDLE);
     }
 
-    // The shadow's resting size, put back before each state so a drop cut short never leaves it small.
-    private static Transform? RestShadow(GameObject body)
+    // The box fully shown and its shadow at resting size, put back before each state so a drop cut short
+    // never leaves them faded or small.
+    private static Transform? RestLook(GameObject body)
     {
+        if (body.GetComponent<SpriteRenderer>() is { } renderer) renderer.Color = Color.White;
         var picture = body.Transform.Parent?.GameObject.GetComponent<BoxPicture>();
         if (picture?.Shadow is not { } shadow) return null;
         shadow.Transform.LocalScale = picture.ShadowScale;
@@ -68,11 +70,16 @@ internal static class BoxAnimateTemplates
         t.LocalPosition = new Vector3(0, DropHeight, 0);
         var sequence = Tweens.Sequence()
             .Append(t.DoLocalMoveY(0, 0.28f).SetEase(Ease.InQuad));
-        if (RestShadow(body) is { } shadow)
+        if (RestLook(body) is { } shadow)
         {
             var full = shadow.LocalScale;
             shadow.LocalScale = full * 0.3f;
             sequence.Join(shadow.DoScale(full, 0.28f).SetEase(Ease.InQuad));
+        }
+        if (body.GetComponent<SpriteRenderer>() is { } renderer)
+        {
+            renderer.Color = Color.White.WithAlpha(0f);
+            sequence.Join(renderer.DoFade(1f, FadeInTime));
         }
         return sequence
             .Append(t.DoScale(new Vector3(1.25f, 0.75f, 1), 0.06f).SetEase(Ease.OutQuad))
@@ -89,7 +96,7 @@ internal static class BoxAnimateTemplates
     {
         var t = body.Transform;
         Pictures.Rest(t);
-        RestShadow(body);
+        RestLook(body);
         return Tweens.Sequence()
             .AppendInterval(WobblePause)
             .Append(t.DoLocalRotate(7f, 0.08f).SetEase(Ease.OutQuad))
@@ -106,7 +113,7 @@ internal static class BoxAnimateTemplates
     {
         var t = body.Transform;
         Pictures.Rest(t);
-        RestShadow(body);
+        RestLook(body);
         return Tweens.Sequence()
             .Append(t.DoScale(new Vector3(1.25f, 0.8f, 1), 0.07f).SetEase(Ease.OutQuad))
             .Append(t.DoScale(new Vector3(0.9f, 1.2f, 1), 0.1f).SetEase(Ease.OutQuad))

@@ -11,6 +11,7 @@ internal static class HorseAnimateTemplates
     public const float IDLE_FPS = 6f;
     public const float DRAG_FPS = 10f;
 
+    private const float MaxShadowWidth = 1.4f;
     private const float BobHeight = 0.05f, BobTime = 0.75f;
     private const float LiftHeight = 0.3f, LiftTime = 0.12f, LiftScale = 1.1f, LiftTilt = 5f;
 
@@ -42,7 +43,9 @@ internal static class HorseAnimateTemplates
     {
         var picture = root.AddComponent<HorsePicture>();
         var size = look.Standing?.WorldSize ?? Vector2.One;
-        picture.Shadow = Pictures.Shadow(root, look.Shadow, LAYER, Pictures.BelowPivot(look.Standing), size.X * 0.8f);
+        // Under the hooves, a little inside them so it lies on the place; wings and auras do not widen it.
+        float shadowWidth = MathF.Min(size.X * 0.7f, MaxShadowWidth);
+        picture.Shadow = Pictures.Shadow(root, look.Shadow, LAYER, Pictures.BelowPivot(look.Standing) - 0.06f, shadowWidth);
         picture.Renderer = Pictures.Renderer(root, "Body", look.Standing, LAYER);
         var animator = picture.Renderer.GameObject.AddComponent<Animator>();
         picture.Attach(animator, look.States, HorsePicture.IDLE);

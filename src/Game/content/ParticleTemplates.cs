@@ -81,19 +81,19 @@ internal static class ParticleTemplates
     private static void SmokeNewHorse(EffectBuilder e)
     {
         var puffs = e.Burst("Puffs", "Particle_smoke", 16, order: 1);
-        Aim(puffs, 360f, speed: new(2f, 4.5f), life: new(0.6f, 0.9f));
+        Aim(puffs, 360f, speed: new(2f, 4f), life: new(0.5f, 0.75f));
         puffs.Gravity = new Vector2(0, 1.5f);
-        puffs.StartSize = new(0.8f, 1.2f);
-        puffs.EndSize = new(1.6f, 2.2f);
+        puffs.StartSize = new(0.8f, 1.1f);
+        puffs.EndSize = new(1.3f, 1.7f);
         Fade(puffs, Color.White, Lavender.WithAlpha(0f));
         Spin(puffs, 120f);
 
         var glints = e.Burst("Glints", "Particle_sparkle", 12, order: 2);
         Aim(glints, 360f, speed: new(3f, 5.5f), life: new(0.5f, 0.8f));
-        glints.StartSize = new(0.35f, 0.55f);
+        glints.StartSize = new(0.45f, 0.7f);
         glints.EndSize = 0f;
         Fade(glints, Gold, Gold.WithAlpha(0.4f));
-        Spin(glints, 180f);
+        Spin(glints, 90f);
     }
 
     // Level up: a flash and a fountain of stars that rise, tumble and fall.
@@ -127,7 +127,7 @@ internal static class ParticleTemplates
 
         var glints = e.Burst("Glints", "Particle_sparkle", 6, order: 2);
         Aim(glints, 360f, speed: new(1.5f, 3f), life: new(0.4f, 0.6f));
-        glints.StartSize = new(0.3f, 0.4f);
+        glints.StartSize = new(0.4f, 0.55f);
         glints.EndSize = 0f;
         Fade(glints, Gold, Gold.WithAlpha(0.3f));
     }
@@ -135,11 +135,11 @@ internal static class ParticleTemplates
     // A horse is sold: a ring snaps out and a quick puff takes its place.
     private static void Remove(EffectBuilder e)
     {
-        var ring = e.Burst("Ring", "Particle_ring", 1, order: 0);
+        var ring = e.Burst("Ring", "Particle_ring", 1, order: 2);
         Aim(ring, 0f, speed: 0f, life: 0.4f);
-        ring.StartSize = 0.4f;
-        ring.EndSize = 2.2f;
-        Fade(ring, Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f));
+        ring.StartSize = 0.5f;
+        ring.EndSize = 2.4f;
+        Fade(ring, Color.White, Lavender.WithAlpha(0f));
 
         var puffs = e.Burst("Puffs", "Particle_smoke", 9, order: 1);
         Aim(puffs, 360f, speed: new(1.5f, 3f), life: new(0.35f, 0.55f));
@@ -160,10 +160,10 @@ internal static class ParticleTemplates
 
         var sparkles = e.Burst("Sparkles", "Particle_sparkle", 14, order: 1);
         Aim(sparkles, 360f, speed: new(2.5f, 4.5f), life: new(0.35f, 0.6f));
-        sparkles.StartSize = new(0.3f, 0.45f);
+        sparkles.StartSize = new(0.45f, 0.65f);
         sparkles.EndSize = 0f;
         Fade(sparkles, Cream, Gold.WithAlpha(0.3f));
-        Spin(sparkles, 180f);
+        Spin(sparkles, 90f);
 
         var coins = e.Burst("Coins", "Particle_coin", 5, order: 2);
         Aim(coins, 80f, speed: new(3f, 4.5f), life: new(0.5f, 0.7f));
@@ -185,10 +185,10 @@ internal static class ParticleTemplates
         var sparkles = e.Burst("Sparkles", "Particle_sparkle", 16, order: 1);
         Aim(sparkles, 360f, speed: new(2f, 4.5f), life: new(0.5f, 0.9f));
         sparkles.Gravity = new Vector2(0, -2f);
-        sparkles.StartSize = new(0.35f, 0.5f);
+        sparkles.StartSize = new(0.45f, 0.7f);
         sparkles.EndSize = 0f;
-        Fade(sparkles, Color.White, Gold.WithAlpha(0.5f));
-        Spin(sparkles, 180f);
+        Fade(sparkles, Cream, Gold.WithAlpha(0.5f));
+        Spin(sparkles, 90f);
 
         var stars = e.Burst("Stars", "Particle_star", 6, order: 2);
         Aim(stars, 140f, speed: new(3f, 5f), life: new(0.7f, 1f));
@@ -208,7 +208,7 @@ internal static class ParticleTemplates
         glow.EndSize = 3.2f;
         Fade(glow, new Color(0.7f, 1f, 0.6f, 0.7f), new Color(0.7f, 1f, 0.6f, 0f));
 
-        var arrows = e.Stream("Arrows", "Particle_arrow", rate: 16f, duration: 0.6f, order: 1);
+        var arrows = e.Stream("Arrows", "Particle_arrow", rate: 22f, duration: 0.6f, order: 1);
         Aim(arrows, 50f, speed: new(2f, 3.5f), life: new(0.7f, 1f));
         arrows.StartSize = new(0.35f, 0.5f);
         arrows.EndSize = new(0.25f, 0.35f);
@@ -216,9 +216,10 @@ internal static class ParticleTemplates
 
         var sparkles = e.Burst("Sparkles", "Particle_sparkle", 12, order: 2);
         Aim(sparkles, 360f, speed: new(2f, 4f), life: new(0.5f, 0.8f));
-        sparkles.StartSize = new(0.3f, 0.45f);
+        sparkles.StartSize = new(0.45f, 0.65f);
         sparkles.EndSize = 0f;
         Fade(sparkles, Cream, Gold.WithAlpha(0.3f));
+        Spin(sparkles, 90f);
     }
 
     // Emission centred straight up; a cone of 360 throws all round.
