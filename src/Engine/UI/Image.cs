@@ -13,7 +13,7 @@ public enum FillOrigin { Start, End }
 /// Draws a sprite in its rectangle: stretched, nine-sliced by the sprite's border, or partly filled. Without
 /// a sprite it fills the rectangle with its colour.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ISpriteTarget
 {
     /// <summary>Sprite pixels per canvas unit at a multiplier of 1, for sprites of 100 pixels per unit.</summary>
     private const float ReferencePixelsPerUnit = 100f;

@@ -25,4 +25,17 @@ public sealed class AtlasStation : Singleton<AtlasStation>
         if (sprite == null) Log.Error($"{bundle} has no sprite \"{spritename}\"");
         return sprite;
     }
+
+    /// <summary>
+    /// The sprite at once, for code that runs after the preload (templates build their pictures with it): the
+    /// cached atlas answers in the same call. An atlas still loading gives null with an error line.
+    /// </summary>
+    public static Sprite? GetSpriteNow(eBundle bundle, string spritename)
+    {
+        var pending = GetSprite(bundle, spritename);
+        if (pending.IsCompletedSuccessfully) return pending.Result;
+        if (pending.IsFaulted) Log.Error($"{bundle} could not be loaded; sprite \"{spritename}\" is missing: {pending.Exception!.InnerException?.Message}");
+        else Log.Error($"{bundle} is not loaded yet; sprite \"{spritename}\" is missing");
+        return null;
+    }
 }

@@ -28,6 +28,9 @@ public static class GameBoot
         PreferenceSystem.ResetFlags();
         SLMaster.UseDevelopmentFiles = Options.DevSaves;
         SortingLayers.Define(SORTING_LAYERS);
+        var templates = new CodeAssetSource(GameTemplates.SOURCE_NAME);
+        GameTemplates.Register(templates);
+        runtime.Assets.AddSource(templates);
         SceneManager.Register(LOADING_SCENE, "Loading", LoadingScene.Build);
         SceneManager.Register(GAME_SCENE, "Game", GameScene.Build);
         SceneManager.LoadScene(LOADING_SCENE);
