@@ -225,13 +225,39 @@ public class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>Canvas units per world unit when the effect plays under a UI canvas (a sprite's pixels per unit).</summary>
+    public float CanvasUnitsPerUnit { get; set; } = 100f;
+
     protected internal override void Draw(DrawList list, Camera camera)
     {
         if (count == 0) return;
         float ppu = camera.PixelsPerUnit;
-        var sprite = Sprite;
+        var c = camera.Transform.Position;
+        var size = camera.ScreenSize;
+        var toScreen = new Matrix3x2(ppu, 0, 0, -ppu, size.X / 2 - c.X * ppu, size.Y / 2 + c.Y * ppu);
         var origin = Transform.Position;
         var offset = WorldSpace ? Vector2.Zero : new Vector2(origin.X, origin.Y);
+        DrawParticles(list, toScreen, offset, ppu, 1f);
+    }
+
+    /// <summary>
+    /// Draws the effect inside a canvas: particle offsets from the emitter, in world units, become canvas units
+    /// placed from the emitter's local position in <paramref name="parent"/>'s rectangle.
+    /// </summary>
+    internal void DrawInCanvas(DrawList list, RectTransform parent, float alpha)
+    {
+        if (count == 0) return;
+        var local = Transform.LocalPosition;
+        var toScreen = Matrix3x2.CreateScale(CanvasUnitsPerUnit) * Matrix3x2.CreateTranslation(local.X, local.Y) * parent.LocalToScreen;
+        float pixelsPerUnit = new Vector2(toScreen.M11, toScreen.M12).Length();
+        var origin = Transform.Position;
+        var offset = WorldSpace ? new Vector2(-origin.X, -origin.Y) : Vector2.Zero;
+        DrawParticles(list, toScreen, offset, pixelsPerUnit, alpha);
+    }
+
+    private void DrawParticles(DrawList list, in Matrix3x2 toScreen, Vector2 offset, float pixelsPerUnit, float alpha)
+    {
+        var sprite = Sprite;
         float aspect = sprite == null || sprite.PixelRect.Width == 0 ? 1f : sprite.PixelRect.Height / sprite.PixelRect.Width;
         var tint = Color;
         for (int i = 0; i < count; i++)
@@ -240,9 +266,10 @@ public class ParticleSystem : Renderer
             float life = p.Age / p.Lifetime;
             float size = StartSize.Lerp(p.SizePick) + (EndSize.Lerp(p.SizePick) - StartSize.Lerp(p.SizePick)) * life;
             var color = Color.Lerp(StartColor, EndColor, life) * tint;
+            color = color.WithAlpha(color.A * alpha);
             if (size <= 0f || color.A <= 0f) continue;
-            var screen = camera.WorldToScreen(p.Position + offset);
-            var px = new Vector2(size * ppu, size * aspect * ppu);
+            var screen = Vector2.Transform(p.Position + offset, toScreen);
+            var px = new Vector2(size * pixelsPerUnit, size * aspect * pixelsPerUnit);
             if (sprite != null) list.AddQuad(sprite.Texture, sprite.PixelRect, screen, px, px / 2f, -p.Rotation, color);
             else list.AddRectangle(screen - px / 2f, px, color);
         }

@@ -21,7 +21,14 @@ public abstract class Renderer : Behaviour, IColorTarget
 
     protected override bool WantsUpdate => false;
 
-    protected override void OnEnable() => EngineRuntime.Current?.Renderer.Add(this);
+    /// <summary>Under a UI canvas the canvas draws it (if it can), not the world camera.</summary>
+    internal bool UnderCanvas;
+
+    protected override void OnEnable()
+    {
+        UnderCanvas = GameObject.GetComponentInParent<Canvas>() != null;
+        EngineRuntime.Current?.Renderer.Add(this);
+    }
 
     protected override void OnDisable() => EngineRuntime.Current?.Renderer.Remove(this);
 

@@ -42,7 +42,7 @@ public sealed class SceneRenderer
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (r.IsActiveAndEnabled) r.Draw(list, camera);
+                if (r.IsActiveAndEnabled && !r.UnderCanvas) r.Draw(list, camera);
             }
         }
         SortLayers();

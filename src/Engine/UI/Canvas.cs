@@ -107,10 +107,10 @@ public sealed class Canvas : Behaviour, IScreenLayer
     {
         if (!IsActiveAndEnabled || !IsRootCanvas) return;
         UpdateLayout();
-        DrawNode(list, Transform, 1f, false, default);
+        DrawNode(list, Transform, 1f, false, default, RectTransform);
     }
 
-    private void DrawNode(DrawList list, Transform t, float alpha, bool clipped, Rect clip)
+    private void DrawNode(DrawList list, Transform t, float alpha, bool clipped, Rect clip, RectTransform parentRect)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
@@ -142,12 +142,18 @@ public sealed class Canvas : Behaviour, IScreenLayer
 
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is ParticleSystem effect)
+            {
+                if (effect.Enabled && !effect.IsDestroyed) effect.DrawInCanvas(list, parentRect, alpha);
+                continue;
+            }
             if (components[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
             // Inside a clip, skip what lies wholly outside it (long scroll lists).
             if (clipped && !UIDraw.Intersects(g.RectTransform.ScreenBounds(), clip)) continue;
             g.Draw(list, alpha);
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawNode(list, t.GetChild(i), alpha, clipped, clip);
+        var childParent = rect ?? parentRect;
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(list, t.GetChild(i), alpha, clipped, clip, childParent);
 
         if (masked && rect != null)
         {
