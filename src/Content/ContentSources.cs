@@ -16,6 +16,13 @@ public static class ContentSources
     public const string SoundFolder = "Assets/Sound/";
     public const string MusicFolder = "Assets/BGM/";
 
+    /// <summary>The built-in sprite set of rich-text icons.</summary>
+    public const string IconSetAddress = "Resources/Sprite/" + IconSetName + ".asset";
+    public const string IconSetName = "Icons";
+
+    /// <summary>The icons of the set, in tag order: &lt;sprite=0&gt; is the first.</summary>
+    public static readonly string[] IconSprites = { "Coin", "Gem", "Icon_video", "Icon_clock" };
+
     /// <summary>The user's cache folder for generated content.</summary>
     public static string DefaultCacheFolder()
     {
@@ -33,11 +40,16 @@ public static class ContentSources
 
         var generated = new CodeAssetSource("Generated");
         var artCache = Path.Combine(cacheFolder, "art");
+        var atlases = new Dictionary<string, Func<Task<object>>>();
         foreach (var name in ArtLibrary.AtlasNames)
         {
             Task<object>? building = null;
-            generated.Add(AtlasFolder + name + ".spriteatlas", () => building ??= BuildAtlas(runtime, name, artCache));
+            Func<Task<object>> build = () => building ??= BuildAtlas(runtime, name, artCache);
+            atlases[name] = build;
+            generated.Add(AtlasFolder + name + ".spriteatlas", build);
         }
+        // The icon set of rich texts ("<sprite=0>" is the coin), served once the props atlas is drawn.
+        generated.Add(IconSetAddress, () => IconSet(atlases["PropsAtlas"]()));
         var soundCache = Path.Combine(cacheFolder, "sound");
         foreach (var name in SoundLibrary.EffectNames)
         {
@@ -51,6 +63,20 @@ public static class ContentSources
         }
         FontSources.Register(runtime, generated, assetFolder, cacheFolder);
         assets.AddSource(generated);
+    }
+
+    private static Task<object> IconSet(Task<object> props)
+    {
+        static object Pick(SpriteAtlas atlas)
+        {
+            var list = new List<Sprite>();
+            foreach (var name in IconSprites)
+                if (atlas.GetSprite(name) is { } sprite) list.Add(sprite);
+            return (IReadOnlyList<Sprite>)list;
+        }
+        return props.IsCompletedSuccessfully
+            ? Task.FromResult(Pick((SpriteAtlas)props.Result))
+            : props.ContinueWith(t => Pick((SpriteAtlas)t.Result), TaskScheduler.FromCurrentSynchronizationContext());
     }
 
     private static async Task<object> BuildAtlas(EngineRuntime runtime, string name, string cache)

@@ -77,4 +77,27 @@ public class BootWithContentTests
         game.Step(1);
         Assert.Null(game.Find<NoticeBanner>());
     }
+
+    [Fact]
+    public void Rich_texts_get_the_coin_icon_from_the_built_in_icon_set()
+    {
+        using var game = new GameTestHost(addContent: rt => ContentSources.Register(rt));
+        game.BootToGame();
+        game.StepUntil(() => ResourceStation.GetAssetFromPool<SpriteAtlas>("PropsAtlas_PropsAtlas") != null, 600);
+        var icons = ResourceStation.LoadSdfSpriteAsset(ContentSources.IconSetName);
+        Assert.NotNull(icons);
+        Assert.Equal("Coin", icons![0].Name);
+
+        var root = new GameObject("hud");
+        root.AddComponent<Canvas>();
+        var label = RectTransform.Create("money", root.Transform);
+        label.SizeDelta = new System.Numerics.Vector2(600, 100);
+        var text = label.GameObject.AddComponent<Text>();
+        text.Font = FontAsset.Default;
+        text.SpriteSet = icons;
+        text.Value = "<sprite=0>" + Common.BigNumberString(new BigFloat(1234567));
+        game.Step(2);
+        Assert.Contains(game.Runtime.LastFrame.Items.ToArray(), c => c.Kind == DrawKind.Quad && c.Texture == icons[0].Texture && c.Source == icons[0].PixelRect);
+        Assert.Contains(game.Runtime.LastFrame.Items.ToArray(), c => c.Kind == DrawKind.Text && c.Text == "1.234M");
+    }
 }
