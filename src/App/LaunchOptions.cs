@@ -14,11 +14,15 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Logs frame times every few seconds.</summary>
+    public bool FrameStats { get; init; }
+
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--help]
           --window WxH          window size in pixels, portrait by default (540x960)
           --headless-frames N   run N frames without a window, then exit
           --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
+          --frame-stats         log frame times every five seconds
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -43,6 +47,9 @@ public sealed record LaunchOptions
                     break;
                 case "--dev-saves":
                     o = o with { DevSaves = true };
+                    break;
+                case "--frame-stats":
+                    o = o with { FrameStats = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

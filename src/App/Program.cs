@@ -41,6 +41,7 @@ else
 using (platform)
 using (var runtime = new EngineRuntime(platform))
 {
+    if (options.FrameStats) runtime.Stats = new FrameStats();
     ContentSources.Register(runtime);
     GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves });
     if (options.HeadlessFrames is { } frames)

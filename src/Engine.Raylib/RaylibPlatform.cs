@@ -87,8 +87,20 @@ public sealed class RaylibPlatform : IPlatform
         }
         double frame = 1.0 / targetFrameRate;
         nextFrameAt += frame;
-        if (nextFrameAt > now) WaitTime(nextFrameAt - now);
+        if (nextFrameAt > now) Pause(nextFrameAt - now);
         else if (now - nextFrameAt > frame) nextFrameAt = now;
+    }
+
+    /// <summary>
+    /// Sleeps through most of the wait and spins only the last millisecond: the library's own wait keeps a
+    /// core busy for the whole frame.
+    /// </summary>
+    private static void Pause(double seconds)
+    {
+        double until = GetTime() + seconds;
+        double sleep = seconds - 0.0015;
+        if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        while (GetTime() < until) Thread.SpinWait(50);
     }
 
     public void Dispose()

@@ -99,14 +99,26 @@ public sealed class EngineRuntime : IDisposable
         while (!QuitRequested)
         {
             RunFrame();
+            double waitStart = FrameStats.Now;
             if (!QuitRequested) Platform.WaitForNextFrame(GameTime.TargetFrameRate);
+            if (Stats != null)
+            {
+                double end = FrameStats.Now;
+                Stats.Add(lastDrawStart - lastFrameStart, waitStart - lastDrawStart, end - waitStart, end);
+            }
         }
         RaiseQuit();
     }
 
+    /// <summary>Set to measure frame times (see <see cref="FrameStats"/>); null costs nothing.</summary>
+    public FrameStats? Stats { get; set; }
+
+    private double lastFrameStart, lastDrawStart;
+
     /// <summary>One frame: input, fixed steps, updates, timers, tweens, late updates, drawing.</summary>
     public void RunFrame()
     {
+        if (Stats != null) lastFrameStart = FrameStats.Now;
         var platform = Platform;
         platform.Input.Poll();
         BackPressedThisFrame = platform.Input.BackPressed;
@@ -143,6 +155,7 @@ public sealed class EngineRuntime : IDisposable
         Behaviours.RunLateUpdate();
         Audio.Update();
 
+        if (Stats != null) lastDrawStart = FrameStats.Now;
         drawList.Clear();
         Renderer.Render(drawList, platform.Graphics.ScreenWidth, platform.Graphics.ScreenHeight);
         platform.Graphics.Present(drawList, options.ClearColor);

@@ -43,6 +43,9 @@ public sealed class PreLoadSystem : Behaviour
             try { await step; }
             catch (Exception e) { Log.Error($"Preload of a group failed: {e.Message}"); }
         }
+        // Rasterised atlas pages and decoded sounds are garbage once uploaded: give the memory back now,
+        // while the loading screen still shows, rather than in a hitch during play.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         preloaded = true;
     }
 }
