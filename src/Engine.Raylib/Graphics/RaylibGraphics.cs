@@ -172,7 +172,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 break;
             case DrawKind.Text:
                 if (c.Font is RaylibFont f && !string.IsNullOrEmpty(c.Text))
-                    DrawTextEx(f.Font, utf8.Encode(c.Text), c.Position, c.FontSize, c.Spacing, ToRaylib(c.Color));
+                {
+                    // Turned texts turn about their top-left corner, as the UI lays them out.
+                    if (c.Rotation == 0) DrawTextEx(f.Font, utf8.Encode(c.Text), c.Position, c.FontSize, c.Spacing, ToRaylib(c.Color));
+                    else DrawTextPro(f.Font, utf8.Encode(c.Text), c.Position, Vector2.Zero, c.Rotation, c.FontSize, c.Spacing, ToRaylib(c.Color));
+                }
                 break;
             case DrawKind.Rectangle:
                 DrawRectangleV(c.Position, c.Size, ToRaylib(c.Color));

@@ -27,6 +27,8 @@ public static class GameBoot
         PreLoadSystem.ResetForNewGame();
         PreferenceSystem.ResetFlags();
         SLMaster.UseDevelopmentFiles = Options.DevSaves;
+        // The run's language is chosen again at start-up from the device.
+        LocalizationTable.Language = eLanguage.EN;
         SortingLayers.Define(SORTING_LAYERS);
         var templates = new CodeAssetSource(GameTemplates.SOURCE_NAME);
         GameTemplates.Register(templates);
