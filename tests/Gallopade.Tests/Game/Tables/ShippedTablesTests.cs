@@ -49,12 +49,14 @@ public class ShippedTablesTests
 
     public static TheoryData<string> KeysTheGameAsksFor()
     {
-        var data = new TheoryData<string>();
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var group in typeof(TextKeys).GetNestedTypes())
             foreach (var field in group.GetFields(BindingFlags.Public | BindingFlags.Static))
-                data.Add((string)field.GetRawConstantValue()!);
-        foreach (var key in new[] { "AppName", "Second", "Offline_MaxAway", "Push_Leave1", "Push_Leave2", "Push_Leave3", "Push_Leave4", "Push_Leave5", "Push_Leave6" })
-            data.Add(key);
+                keys.Add((string)field.GetRawConstantValue()!);
+        foreach (var key in new[] { "AppName", "Second", "Offline_MaxAway", "Push_Leave1", "Push_Leave2", "Push_Leave3", "Push_Leave4", "Push_Leave5", "Push_Leave6", "SaveDamagedNewGame" })
+            keys.Add(key);
+        var data = new TheoryData<string>();
+        foreach (var key in keys) data.Add(key);
         return data;
     }
 
