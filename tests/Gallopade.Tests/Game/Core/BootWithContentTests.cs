@@ -16,6 +16,9 @@ public class BootWithContentTests
         foreach (var name in Enum.GetNames<SoundName>().Where(n => n != "None"))
             Assert.NotNull(ResourceStation.GetAssetFromPool<AudioClip>(ResourceStation.Key(eBundle.Sound, name)));
         Assert.NotNull(ResourceStation.GetAssetFromPool<AudioClip>("BGM_Common"));
+        var curves = ResourceStation.GetAssetFromPool<DataAsset>("DataAsset_AnimationCurve")!.Get<AnimationCurveData>();
+        Assert.Equal(1f, curves.PopupScale.Evaluate(1f), 4);
+        Assert.True(curves.PopupScale.Evaluate(0.55f) > 1f); // grows past full size before it settles
         game.Step(2);
         Assert.Equal(BGMName.Common, MusicSystem.Instance.NowBGM);
         Assert.True(MusicSystem.Instance.BGM.IsPlaying);
