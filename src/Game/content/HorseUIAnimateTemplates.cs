@@ -13,9 +13,9 @@ internal static class HorseUIAnimateTemplates
     /// <summary>The picture's rectangle in reference units; a popup's horse holder centres it.</summary>
     public static readonly Vector2 Size = new(460, 400);
 
-    // The popup frames are drawn on a 464-pixel-high canvas; this fits that canvas into the rectangle, so
+    // The popup frames are drawn on a 512-pixel-high canvas; this fits that canvas into the rectangle, so
     // grander kinds still look grander. The pivot (the belly) sits a quarter up, leaving room for wings.
-    private const float PixelScale = 400f / 464f;
+    private const float PixelScale = 400f / 512f;
     private static readonly Vector2 BellyAt = new(10, -100);
 
     private const float HopHeight = 22f;

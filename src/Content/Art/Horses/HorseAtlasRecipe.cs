@@ -10,8 +10,8 @@ internal static class HorseAtlasRecipe
     public const int RunFrames = 6;
 
     // Canvas in design units; wings, crowns and auras of the grand kinds must fit before trimming.
-    private const double CanvasWidth = 330, CanvasHeight = 290;
-    private static readonly P GroundAt = new(172, 272);
+    private const double CanvasWidth = 400, CanvasHeight = 320;
+    private static readonly P GroundAt = new(207, 302);
 
     /// <summary>The pivot sits this far above the hooves, about the belly, so a horse stands centred on its place.</summary>
     private const double PivotHeight = 60;
