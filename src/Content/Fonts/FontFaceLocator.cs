@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Text;
 using Gallopade.Engine;
 
@@ -54,33 +52,13 @@ public sealed class FontFaceLocator
 
     private InstalledFace? Run(string pattern)
     {
-        var info = new ProcessStartInfo(FcMatchCommand)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        info.ArgumentList.Add("-f");
-        info.ArgumentList.Add("%{file}\n%{index}\n%{family}");
-        info.ArgumentList.Add(pattern);
-        try
-        {
-            using var process = Process.Start(info);
-            if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            if (!process.WaitForExit(5000) || process.ExitCode != 0) return null;
-            var lines = output.Split('\n');
-            var file = lines[0].Trim();
-            if (file.Length == 0 || !File.Exists(file)) return null;
-            int index = lines.Length > 1 && int.TryParse(lines[1].Trim(), out var i) ? i : 0;
-            return new InstalledFace(file, index, lines.Length > 2 ? lines[2].Trim() : "", false);
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
+        var output = SystemFonts.Match(FcMatchCommand, pattern, "%{file}\n%{index}\n%{family}", out _);
+        if (output == null) return null;
+        var lines = output.Split('\n');
+        var file = lines[0].Trim();
+        if (file.Length == 0 || !File.Exists(file)) return null;
+        int index = lines.Length > 1 && int.TryParse(lines[1].Trim(), out var i) ? i : 0;
+        return new InstalledFace(file, index, lines.Length > 2 ? lines[2].Trim() : "", false);
     }
 
     /// <summary>Fontconfig lists a face's families separated by commas (its English and local names).</summary>

@@ -58,36 +58,10 @@ public static class SystemFonts
 
     private static string? Query(string family, string pattern, string wanted)
     {
-        var info = new ProcessStartInfo(FcMatchCommand)
+        var output = Match(FcMatchCommand, pattern, "%{file}\n%{family}", out var failure);
+        if (output == null)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        info.ArgumentList.Add("-f");
-        info.ArgumentList.Add("%{file}\n%{family}");
-        info.ArgumentList.Add(pattern);
-        string output;
-        try
-        {
-            using var process = Process.Start(info);
-            if (process == null)
-            {
-                Log.Warning($"Font \"{family}\": {FcMatchCommand} could not be started");
-                return null;
-            }
-            output = process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            if (!process.WaitForExit(5000) || process.ExitCode != 0)
-            {
-                Log.Warning($"Font \"{family}\": {FcMatchCommand} failed");
-                return null;
-            }
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
-        {
-            Log.Warning($"Font \"{family}\": {FcMatchCommand} is not available ({e.Message})");
+            Log.Warning($"Font \"{family}\": {failure}");
             return null;
         }
 
@@ -102,6 +76,47 @@ public static class SystemFonts
         if (!FamilyMatches(families, wanted))
             Log.Warning($"Font \"{family}\" is not installed; using {(families.Length > 0 ? families : file)} instead");
         return file;
+    }
+
+    /// <summary>
+    /// Asks fontconfig for the best face of a pattern, printed in <paramref name="format"/>. The command runs
+    /// without a shell, its arguments passed one by one. Null, with the reason, when it cannot answer.
+    /// </summary>
+    public static string? Match(string command, string pattern, string format, out string? failure)
+    {
+        var info = new ProcessStartInfo(command)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        info.ArgumentList.Add("-f");
+        info.ArgumentList.Add(format);
+        info.ArgumentList.Add(pattern);
+        try
+        {
+            using var process = Process.Start(info);
+            if (process == null)
+            {
+                failure = $"{command} could not be started";
+                return null;
+            }
+            var output = process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            if (!process.WaitForExit(5000) || process.ExitCode != 0)
+            {
+                failure = $"{command} failed";
+                return null;
+            }
+            failure = null;
+            return output;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            failure = $"{command} is not available ({e.Message})";
+            return null;
+        }
     }
 
     private static bool FamilyMatches(string families, string wanted)
