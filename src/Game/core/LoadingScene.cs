@@ -50,6 +50,18 @@ public static class LoadingScene
             marks[i] = mark;
         }
 
+        var version = RectTransform.Create("Version", root.Transform);
+        version.AnchorMin = version.AnchorMax = version.Pivot = new Vector2(1, 0);
+        version.SizeDelta = new Vector2(400, 60);
+        version.AnchoredPosition = new Vector2(-30, 24);
+        var versionText = version.GameObject.AddComponent<Text>();
+        versionText.Font = FontAsset.Default;
+        versionText.FontSize = 34;
+        versionText.Alignment = TextAnchor.LowerRight;
+        versionText.Color = new Color(1, 1, 1, 0.8f);
+        versionText.RaycastTarget = false;
+        version.GameObject.AddComponent<TextAppVersion>();
+
         root.AddComponent<PreLoadSystem>();
         var loader = root.AddComponent<SceneLoaderAsync>();
         loader.ImagesHorseshoe = marks;
