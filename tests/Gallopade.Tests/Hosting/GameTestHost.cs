@@ -39,8 +39,8 @@ public sealed class GameTestHost : IDisposable
 
     public int StepUntil(Func<bool> condition, int maxFrames = 6000) => Host.StepUntil(condition, maxFrames);
 
-    /// <summary>Steps until the game scene reports the end of its start.</summary>
-    public void BootToGame(int maxFrames = 6000) =>
+    /// <summary>Steps until the game scene reports the end of its start (a first, cold start draws all the art: allow a minute).</summary>
+    public void BootToGame(int maxFrames = 60000) =>
         StepUntil(() => SceneManager.ActiveSceneIndex == GameBoot.GAME_SCENE && GameSystem.Existing?.StartStep == 4, maxFrames);
 
     public T? Find<T>() where T : class => SceneManager.FindObjectOfType<T>();

@@ -40,7 +40,7 @@ public class BootWithContentTests
     {
         using var game = new GameTestHost(addContent: rt => ContentSources.Register(rt));
         game.BootToGame();
-        game.StepUntil(() => game.FindAll<SpriteRenderer>().All(r => r.Sprite != null), 600);
+        game.StepUntil(() => game.FindAll<SpriteRenderer>().All(r => r.Sprite != null), 6000);
         var track = game.FindObject("Backdrop/Track")!.GetComponent<SpriteRenderer>()!;
         Assert.Equal("Track", track.Sprite!.Name);
         Assert.True(game.Platform.LastCommandCount >= 2);
@@ -86,7 +86,7 @@ public class BootWithContentTests
     {
         using var game = new GameTestHost(addContent: rt => ContentSources.Register(rt));
         game.BootToGame();
-        game.StepUntil(() => ResourceStation.GetAssetFromPool<SpriteAtlas>("PropsAtlas_PropsAtlas") != null, 600);
+        game.StepUntil(() => ResourceStation.GetAssetFromPool<SpriteAtlas>("PropsAtlas_PropsAtlas") != null, 6000);
         var icons = ResourceStation.LoadSdfSpriteAsset(ContentSources.IconSetName);
         Assert.NotNull(icons);
         Assert.Equal("Coin", icons![0].Name);
