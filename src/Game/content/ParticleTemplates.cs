@@ -107,7 +107,6 @@ internal static class ParticleTemplates
 
         var stars = e.Burst("Stars", "Particle_star", 16, order: 1);
         Aim(stars, 100f, speed: new(5f, 8f), life: new(0.9f, 1.3f));
-        stars.Gravity = new Vector2(0, -12f);
         stars.StartSize = new(0.35f, 0.6f);
         stars.EndSize = new(0.25f, 0.4f);
         Fade(stars, Color.White, Color.White.WithAlpha(0f));
