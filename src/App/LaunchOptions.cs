@@ -12,16 +12,20 @@ public sealed record LaunchOptions
     /// <summary>Keeps the saved game in plain files of the data folder (development runs).</summary>
     public bool DevSaves { get; init; }
 
+    /// <summary>The folder of the development save files; null keeps them in the data folder.</summary>
+    public string? SaveFolder { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--save-folder DIR] [--frame-stats] [--help]
           --window WxH          window size in pixels, portrait by default (540x960)
           --headless-frames N   run N frames without a window, then exit
           --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
+          --save-folder DIR     keep them in DIR instead (implies --dev-saves): play a board written by hand
           --frame-stats         log frame times every five seconds
         """;
 
@@ -47,6 +51,13 @@ public sealed record LaunchOptions
                     break;
                 case "--dev-saves":
                     o = o with { DevSaves = true };
+                    break;
+                case "--save-folder":
+                    var folder = Next();
+                    if (string.IsNullOrWhiteSpace(folder) || folder.StartsWith("--", StringComparison.Ordinal))
+                        return (null, $"--save-folder needs a folder, not '{folder}'");
+                    if (!Directory.Exists(folder)) return (null, $"--save-folder: there is no folder '{folder}'");
+                    o = o with { DevSaves = true, SaveFolder = Path.GetFullPath(folder) };
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };

@@ -20,6 +20,7 @@ public static class GameScene
         var gameObject = new GameObject(nameof(GameSystem));
         var game = gameObject.AddComponent<GameSystem>();
         game.CameraMain = camera;
+        game.PlaceGroup = new GameObject(nameof(PlaceGroup)).AddComponent<PlaceGroup>();
     }
 
     private static SpriteRenderer Picture(string name, Transform parent, string sprite, string layer, Vector3 position)

@@ -16,6 +16,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     public Camera? CameraMain { get; set; }
 
+    /// <summary>The board of places.</summary>
+    public PlaceGroup? PlaceGroup { get; set; }
+
     /// <summary>True while the player drags a horse: no new drag starts and the HUD's taps are ignored.</summary>
     public bool IsDragHouse { get; set; }
 
@@ -69,6 +72,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
     }
 
@@ -112,6 +116,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         var data = PlayerDataSystem.Instance;
         if (!data.IsLoaded) return;
+        PlaceGroup?.SetAllPlaces();
         var now = Clock.Now;
         data.SetCloseAppTime(now);
         data.SetLeaveStageTime(now);
