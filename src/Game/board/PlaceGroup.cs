@@ -52,6 +52,8 @@ public sealed class PlaceGroup : Behaviour
         try
         {
             HookLevelUp();
+            // The places' pictures come from the props atlas: it must be in before the first place is built.
+            await AtlasStation.GetSprite(eBundle.PropsAtlas, PlaceTemplate.SpriteNames[0]);
             PlaceCloneStrategyContext = new PlaceCloneStrategyContext(PlaceCloneStrategyContext.For(this, LayoutLevel()));
             await PlaceCloneStrategyContext.RecoverPlace();
             RestoreAll();

@@ -93,7 +93,8 @@ public abstract class CommonMerging(Place place) : AHorseState
             horse.ShowAnimate(false);
             horse.ChangeSpriteAlpha(1);
             await Wait.NextFrame();
-            cancel.ThrowIfCancellationRequested();
+            // The two horses stand one on the other for a beat before they part: four beats in all.
+            await Wait.Seconds(FuseTweenTime, cancel);
 
             _ = left.DoLocalMoveX(-SPLIT_X, FuseTweenTime);
             _ = right.DoLocalMoveX(SPLIT_X, FuseTweenTime);
