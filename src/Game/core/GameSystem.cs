@@ -69,6 +69,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
     }
 
