@@ -42,7 +42,7 @@ public static class PopupTemplates
         {
             var place = UIKit.Rect("Place" + i, row.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 190, -20), new Vector2(170, 130));
             UIKit.Picture(place, "Place");
-            var horse = UIKit.Rect("Horse", place.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(140, 140));
+            var horse = UIKit.Rect("Horse", place.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 34), new Vector2(176, 176));
             UIKit.Picture(horse, $"Horse{GameTemplates.STAGE}_{i + 1}", atlas: eBundle.HorseSpriteAtlas);
         }
         var info = UIKit.Rect("Info", panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(760, 170));
