@@ -38,11 +38,7 @@ public sealed partial class PlayerDataSystem : Singleton<PlayerDataSystem>, iPla
     // ---- Life cycle ----
 
     /// <summary>Loads the saved game at start-up; the tutorial takes the record from here.</summary>
-    public void Init()
-    {
-        Load();
-        TutorialSystem.Instance.Initialize(PlayerData);
-    }
+    public void Init() => Load();
 
     public void Load()
     {

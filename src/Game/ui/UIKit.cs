@@ -101,6 +101,8 @@ public static class UIKit
     /// <summary>Gives a label the font of the run's language once the localization table is at hand.</summary>
     public static async Task DressFont(Text text)
     {
+        // Font files are cached by the preload; asking earlier would load them twice.
+        while (!PreLoadSystem.Preloaded) await Wait.NextFrame();
         try
         {
             var table = await ResourceStation.LoadJson<LocalizationTable>();
