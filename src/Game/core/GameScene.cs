@@ -22,6 +22,8 @@ public static class GameScene
         var gameObject = new GameObject(nameof(GameSystem));
         var game = gameObject.AddComponent<GameSystem>();
         game.CameraMain = camera;
+        game.CanvasMain = HudBuilder.Build();
+        new GameObject(nameof(UIStation)).AddComponent<UIStation>();
     }
 
     private static SpriteRenderer Picture(string name, Transform parent, string sprite, string layer, Vector3 position)

@@ -19,7 +19,7 @@ public sealed class HorseRun : AnimalRun, IPointerDownHandler, ITrackBoostObserv
     /// <summary>The lap is paid this long after the goal line is crossed.</summary>
     public const float LAP_PAY_DELAY = 0.1f;
 
-    /// <summary>The tutorial looks at its tips again this long after a lap is paid.</summary>
+    /// <summary>The tutorial looks at its present step again this long after a lap is paid.</summary>
     public const float TIP_CHECK_DELAY = 1f;
 
     /// <summary>How long a tap keeps the runner at double speed.</summary>
@@ -209,7 +209,7 @@ public sealed class HorseRun : AnimalRun, IPointerDownHandler, ITrackBoostObserv
         {
             Laps++;
             _ = group?.CollectLap(id, x, goal);
-            Common.Timer(TIP_CHECK_DELAY, () => group?.RaiseTipCheck());
+            Common.Timer(TIP_CHECK_DELAY, HorseRunGroup.CheckTips);
         });
     }
 

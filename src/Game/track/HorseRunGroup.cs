@@ -61,9 +61,6 @@ public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver
     /// </summary>
     public event Action<bool>? BonusProfitShown;
 
-    /// <summary>Raised a second after each lap is paid: the tutorial looks at its feature tips again.</summary>
-    public event Action? FeatureTipCheckDue;
-
     public int CanRunPlaceCount
     {
         get => canRunPlaceCount;
@@ -246,7 +243,8 @@ public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver
         return profit;
     }
 
-    internal void RaiseTipCheck() => FeatureTipCheckDue?.Invoke();
+    // A lap paid may be what the tutorial's present step waits for.
+    internal static void CheckTips() => TutorialSystem.Instance.ActiveTipTask();
 
     /// <summary>A kind's lap profit with the bonuses in force now, rounded to a whole amount.</summary>
     public BigFloat LapProfit(BigFloat profit)

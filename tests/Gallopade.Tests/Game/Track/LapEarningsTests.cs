@@ -138,4 +138,22 @@ public class LapEarningsTests
         Assert.Equal(goal.Position.X, effect.Transform.Position.X, 3);
         Assert.Equal(goal.Position.Y, effect.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_second_after_each_lap_is_paid_the_tutorial_runs_its_present_step_again()
+    {
+        track.Reset(level: 3);
+        var tutorial = TutorialSystem.Instance;
+        var step = tutorial.CurrentStep;
+        Assert.NotNull(step);
+        int runs = 0;
+        tutorial.SetAction(step!.Value, () => runs++);
+        TrackFixture.RestoreAt(TrackFixture.Fast, BeforeGoal);
+
+        track.Game.StepUntil(() => TrackFixture.Values.Money.Sign > 0, 120);
+        track.Game.StepSeconds(0.95f);
+        Assert.Equal(0, runs);
+        track.Game.StepSeconds(0.1f);
+        Assert.Equal(1, runs);
+    }
 }
