@@ -17,6 +17,8 @@ public static class GameScene
         Picture("Meadow", backdrop.Transform, "Background", "Background", Vector3.Zero);
         Picture("Track", backdrop.Transform, "Track", "Track", Vector3.Zero);
 
+        TrackScene.Build();
+
         var gameObject = new GameObject(nameof(GameSystem));
         var game = gameObject.AddComponent<GameSystem>();
         game.CameraMain = camera;
