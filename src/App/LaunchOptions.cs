@@ -15,18 +15,22 @@ public sealed record LaunchOptions
     /// <summary>The folder of the development save files; null keeps them in the data folder.</summary>
     public string? SaveFolder { get; init; }
 
+    /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
+    public int DevRunners { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--save-folder DIR] [--frame-stats] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--save-folder DIR] [--frame-stats] [--dev-runners N] [--help]
           --window WxH          window size in pixels, portrait by default (540x960)
           --headless-frames N   run N frames without a window, then exit
           --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
           --save-folder DIR     keep them in DIR instead (implies --dev-saves): play a board written by hand
           --frame-stats         log frame times every five seconds
+          --dev-runners N       start N horses (1 to 10) running on the track at start-up
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -61,6 +65,11 @@ public sealed record LaunchOptions
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
+                    break;
+                case "--dev-runners":
+                    var r = Next();
+                    if (!int.TryParse(r, out int runners) || runners < 1 || runners > 10) return (null, $"--dev-runners needs a number from 1 to 10, not '{r}'");
+                    o = o with { DevRunners = runners };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

@@ -9,6 +9,9 @@ public sealed record GameBootOptions
 
     /// <summary>Where the development save files are; null keeps them in the data folder.</summary>
     public string? DevSaveFolder { get; init; }
+
+    /// <summary>Runners started on the track at start-up, to watch laps without a board (development runs).</summary>
+    public int DevRunners { get; init; }
 }
 
 /// <summary>Sets up the game on a running engine: draw layers, the two scenes, the first scene.</summary>

@@ -19,6 +19,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>The board of places.</summary>
     public PlaceGroup? PlaceGroup { get; set; }
 
+    /// <summary>The HUD root.</summary>
+    public CanvasMain? CanvasMain { get; set; }
+
     /// <summary>True while the player drags a horse: no new drag starts and the HUD's taps are ignored.</summary>
     public bool IsDragHouse { get; set; }
 
@@ -72,8 +75,10 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
+        CanvasMain?.Init();
     }
 
     public void UpdateDo()
@@ -82,7 +87,19 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     }
 
     /// <summary>An open popup takes the back key first; otherwise the quit dialog opens.</summary>
-    public Task EscapeDo() => Task.CompletedTask;
+    public async Task EscapeDo()
+    {
+        var station = UIStation.Instance;
+        if (station.EscapeDo()) return;
+        try
+        {
+            (await station.Canvas<PopupQuit>()).Show();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The quit popup could not be shown: {e.Message}");
+        }
+    }
 
     public void UpdateDPI(DpiValue value)
     {

@@ -12,7 +12,7 @@ public sealed class GameTestHost : IDisposable
 {
     private readonly Action<LogLevel, string> sink;
 
-    /// <param name="dataFolder">The data folder of an earlier run, to start again on its saved game.</param>
+    /// <param name="dataFolder">The data folder of an earlier host, to come back to its saved game; by default a fresh one.</param>
     public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? dataFolder = null)
     {
         SingletonRegistry.ResetAll();
