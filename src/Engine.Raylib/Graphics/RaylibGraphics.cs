@@ -158,6 +158,12 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         EndDrawing();
     }
 
+    /// <summary>Reads the window's events as drawing a frame would, without drawing one.</summary>
+    public void SkipFrame()
+    {
+        if (!disposed) PollInputEvents();
+    }
+
     private void Draw(in DrawCommand c)
     {
         switch (c.Kind)

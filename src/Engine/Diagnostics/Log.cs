@@ -2,7 +2,7 @@ namespace Gallopade.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The debug log. Lines go to every sink; by default the console's standard error.</summary>
+/// <summary>The debug log. Lines go to every sink and, from <see cref="ConsoleLevel"/> up, to the console's standard error.</summary>
 public static class Log
 {
     private static readonly List<Action<LogLevel, string>> sinks = new();
@@ -10,6 +10,9 @@ public static class Log
     static Log() => ResetSinks();
 
     public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>The least level echoed to the console; a player's console wants warnings and errors only.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -27,7 +30,7 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        if (EchoToConsole)
+        if (EchoToConsole && level >= ConsoleLevel)
         {
             var prefix = level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" };
             Console.Error.WriteLine(prefix + message);
