@@ -101,11 +101,12 @@ xmessage -geometry 200x60+900+20 "elsewhere" >/dev/null 2>&1 &
 other_pid=$!
 other=""
 for _ in $(seq 50); do
-  other=$(xdotool search --onlyvisible --pid "$other_pid" 2>/dev/null | head -n 1 || true)
+  other=$(xdotool search --onlyvisible --class xmessage 2>/dev/null | head -n 1 || true)
   [ -n "$other" ] && break
   sleep 0.1
 done
-[ -n "$other" ] && xdotool windowfocus --sync "$other"
+[ -n "$other" ] || { echo "idle-cpu: the other window did not appear" >&2; exit 1; }
+xdotool windowfocus --sync "$other"
 measure unfocused
 
 wm_state 3

@@ -86,11 +86,13 @@ public sealed class EngineRuntime : IDisposable
     internal double StartSeconds { get; }
 
     /// <summary>Set by <see cref="Application.Quit"/>, by closing the window or by <see cref="RequestQuit"/>.</summary>
-    public bool QuitRequested { get; internal set; }
+    public bool QuitRequested { get => quitRequested || quitAsked; internal set => quitRequested = value; }
+
+    private bool quitRequested;
 
     /// <summary>
-    /// Ends the loop as closing the window does (the quit event runs, then the loop returns). Safe from any
-    /// thread: a signal handler calls it.
+    /// Ends the loop as closing the window does: the frame under way finishes, the quit event runs, the loop
+    /// returns. Safe from any thread: a signal handler calls it.
     /// </summary>
     public void RequestQuit() => quitAsked = true;
 
@@ -135,8 +137,8 @@ public sealed class EngineRuntime : IDisposable
     private void StandStill()
     {
         Platform.Graphics.SkipFrame();
-        if (Platform.Lifecycle.CloseRequested || quitAsked) QuitRequested = true;
-        else Platform.WaitForNextFrame(PAUSED_POLL_RATE);
+        if (Platform.Lifecycle.CloseRequested) QuitRequested = true;
+        if (!QuitRequested) Platform.WaitForNextFrame(PAUSED_POLL_RATE);
     }
 
     /// <summary>Set to measure frame times (see <see cref="FrameStats"/>); null costs nothing.</summary>
@@ -242,7 +244,7 @@ public sealed class EngineRuntime : IDisposable
             wasFocused = life.IsFocused;
             Behaviours.Broadcast(b => b.InvokeFocus(wasFocused));
         }
-        if (life.CloseRequested || quitAsked) QuitRequested = true;
+        if (life.CloseRequested) QuitRequested = true;
     }
 
     /// <summary>Tells every behaviour that the app quits; runs once.</summary>
