@@ -146,7 +146,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         hasFrame = true;
 
         BeginDrawing();
-        ClearBackground(new RColor(0, 0, 0, 255));
+        ClearBackground(ToRaylib(Letterbox.BarColor(clear)));
         var box = CurrentLetterbox;
         if (box.Scale > 0)
         {
