@@ -90,6 +90,18 @@ public sealed class GameProcess : IDisposable
         if (kill(process.Id, signal) != 0) throw new InvalidOperationException($"kill({process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
     }
 
+    /// <summary>
+    /// Whether the process was born ignoring the signal: a shell starts background jobs so for SIGINT, and
+    /// then the signal never arrives. Linux tells through /proc; elsewhere this says no.
+    /// </summary>
+    public bool Ignores(int signal)
+    {
+        var status = $"/proc/{process.Id}/status";
+        if (!File.Exists(status)) return false;
+        var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
 

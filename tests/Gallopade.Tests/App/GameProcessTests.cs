@@ -29,8 +29,9 @@ public class GameProcessTests
     public void A_quit_signal_saves_the_game_and_exits_cleanly(int signal, string name)
     {
         Skip.If(OperatingSystem.IsWindows(), "POSIX signals");
-        using var game = new GameProcess("--headless-seconds", "3600");
+        using var game = new GameProcess("--headless-seconds", "86400");
         Assert.True(game.WaitForLine("Game ready", BootTimeout), "the game did not get ready:\n" + game.Output);
+        Skip.If(game.Ignores(signal), $"{name} is ignored by every process started from here (tests run as a background job)");
         var before = DateTimeOffset.Now;
 
         game.Signal(signal);
