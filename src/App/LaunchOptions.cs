@@ -30,7 +30,7 @@ public sealed record LaunchOptions
           --headless-seconds S    the same for S seconds of game time
           --dev-saves             keep the saved game in GameSave1.dat/GameSave2.dat files
           --verbose               echo the whole log to the console, not only warnings and errors
-          --frame-stats           log frame times every five seconds
+          --frame-stats           log frame times every five seconds (into the log file)
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Gallopade.Tests.Game.Save;
 
 namespace Gallopade.Tests.App;
 
@@ -18,7 +17,7 @@ public sealed class GameProcess : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "gallopade-process-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        var start = new ProcessStartInfo(SaveCrashProbeBuild.DotnetHost)
+        var start = new ProcessStartInfo(DotnetHost)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -40,6 +39,10 @@ public sealed class GameProcess : IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>The dotnet host running the tests, so the game runs on the same runtime.</summary>
+    private static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     /// <summary>The folder the game keeps its saves in.</summary>
     public string DataFolder => Path.Combine(Folder, "data", "Gallopade");
