@@ -17,13 +17,16 @@ public sealed record LaunchOptions
     /// <summary>Keeps the saved game in plain files of the data folder (development runs).</summary>
     public bool DevSaves { get; init; }
 
+    /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
+    public int DevRunners { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--verbose] [--frame-stats] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--verbose] [--frame-stats] [--dev-runners N] [--help]
           --window WxH            window size in pixels, portrait by default (540x960)
           --headless-frames N     without a window: load, then run N frames of 1/60 s and exit
                                   (exit code 1 when the game did not get ready)
@@ -31,6 +34,7 @@ public sealed record LaunchOptions
           --dev-saves             keep the saved game in GameSave1.dat/GameSave2.dat files
           --verbose               echo the whole log to the console, not only warnings and errors
           --frame-stats           log frame times every five seconds (into the log file)
+          --dev-runners N         start N horses (1 to 10) running on the track at start-up
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -69,6 +73,11 @@ public sealed record LaunchOptions
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
+                    break;
+                case "--dev-runners":
+                    var r = Next();
+                    if (!int.TryParse(r, out int runners) || runners < 1 || runners > 10) return (null, $"--dev-runners needs a number from 1 to 10, not '{r}'");
+                    o = o with { DevRunners = runners };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
