@@ -20,6 +20,12 @@ public static class Log
 
     public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
 
+    /// <summary>
+    /// A line about the game's own state that is no problem for the player, whatever its level (the saved
+    /// tutorial step at start is an error-level line): every sink gets it, the console only when it shows all.
+    /// </summary>
+    public static void Diagnostic(LogLevel level, string message) => Write(level, message, ConsoleLevel == LogLevel.Info);
+
     public static void AddSink(Action<LogLevel, string> sink) { lock (sinks) sinks.Add(sink); }
     public static void RemoveSink(Action<LogLevel, string> sink) { lock (sinks) sinks.Remove(sink); }
 
@@ -28,9 +34,11 @@ public static class Log
         lock (sinks) sinks.Clear();
     }
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message) => Write(level, message, level >= ConsoleLevel);
+
+    private static void Write(LogLevel level, string message, bool console)
     {
-        if (EchoToConsole && level >= ConsoleLevel)
+        if (EchoToConsole && console)
         {
             var prefix = level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" };
             Console.Error.WriteLine(prefix + message);

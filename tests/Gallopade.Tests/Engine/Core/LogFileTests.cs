@@ -99,6 +99,34 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(new[] { "the line" }, sunk);
     }
 
+    [Theory]
+    [InlineData(LogLevel.Warning, false)]
+    [InlineData(LogLevel.Info, true)]
+    public void A_diagnostic_error_line_reaches_the_console_only_when_it_shows_everything(LogLevel consoleLevel, bool echoed)
+    {
+        var console = new StringWriter();
+        var sunk = new List<(LogLevel, string)>();
+        Action<LogLevel, string> sink = (l, m) => sunk.Add((l, m));
+        var (oldError, oldLevel, oldEcho) = (Console.Error, Log.ConsoleLevel, Log.EchoToConsole);
+        try
+        {
+            Console.SetError(console);
+            Log.EchoToConsole = true;
+            Log.ConsoleLevel = consoleLevel;
+            Log.AddSink(sink);
+            Log.Diagnostic(LogLevel.Error, "TutorialStep = None");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            (Log.ConsoleLevel, Log.EchoToConsole) = (oldLevel, oldEcho);
+            Console.SetError(oldError);
+        }
+
+        Assert.Equal(echoed, console.ToString().Contains("TutorialStep = None"));
+        Assert.Equal(new[] { (LogLevel.Error, "TutorialStep = None") }, sunk);
+    }
+
     public void Dispose()
     {
         var root = Path.GetDirectoryName(Path.GetDirectoryName(folder))!;
