@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     /// <summary>Keeps the saved game in plain files of the data folder (development runs).</summary>
     public bool DevSaves { get; init; }
 
+    /// <summary>The folder of the development save files; null keeps them in the data folder.</summary>
+    public string? SaveFolder { get; init; }
+
     /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
     public int DevRunners { get; init; }
 
@@ -26,12 +29,13 @@ public sealed record LaunchOptions
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--verbose] [--frame-stats] [--dev-runners N] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--help]
           --window WxH            window size in pixels, portrait by default (540x960)
           --headless-frames N     without a window: load, then run N frames of 1/60 s and exit
                                   (exit code 1 when the game did not get ready)
           --headless-seconds S    the same for S seconds of game time
           --dev-saves             keep the saved game in GameSave1.dat/GameSave2.dat files
+          --save-folder DIR       keep them in DIR instead (implies --dev-saves): play a board written by hand
           --verbose               echo the whole log to the console, not only warnings and errors
           --frame-stats           log frame times every five seconds (into the log file)
           --dev-runners N         start N horses (1 to 10) running on the track at start-up
@@ -70,6 +74,13 @@ public sealed record LaunchOptions
                     break;
                 case "--dev-saves":
                     o = o with { DevSaves = true };
+                    break;
+                case "--save-folder":
+                    var folder = Next();
+                    if (string.IsNullOrWhiteSpace(folder) || folder.StartsWith("--", StringComparison.Ordinal))
+                        return (null, $"--save-folder needs a folder, not '{folder}'");
+                    if (!Directory.Exists(folder)) return (null, $"--save-folder: there is no folder '{folder}'");
+                    o = o with { DevSaves = true, SaveFolder = Path.GetFullPath(folder) };
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };

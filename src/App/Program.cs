@@ -50,7 +50,7 @@ using (var runtime = new EngineRuntime(platform, headlessClock == null ? null : 
     signals.Attach(runtime);
     if (options.FrameStats) runtime.Stats = new FrameStats();
     ContentSources.Register(runtime);
-    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, DevRunners = options.DevRunners });
+    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, DevSaveFolder = options.SaveFolder, DevRunners = options.DevRunners });
     if (options.HeadlessFrames is { } frames)
     {
         var run = new HeadlessRun(runtime, headlessClock!, () => PreLoadSystem.Preloaded, () => GameSystem.Existing?.StartStep == 4, Console.Out);

@@ -16,6 +16,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     public Camera? CameraMain { get; set; }
 
+    /// <summary>The board of places.</summary>
+    public PlaceGroup? PlaceGroup { get; set; }
+
     /// <summary>The HUD root.</summary>
     public CanvasMain? CanvasMain { get; set; }
 
@@ -73,6 +76,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         ValueSystem.Instance.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
+        _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
     }
@@ -129,6 +133,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         var data = PlayerDataSystem.Instance;
         if (!data.IsLoaded) return;
+        PlaceGroup?.SetAllPlaces();
         var now = Clock.Now;
         data.SetCloseAppTime(now);
         data.SetLeaveStageTime(now);

@@ -13,7 +13,11 @@ public abstract class SLMaster
 
     private readonly List<string> damagedCopies = new();
 
-    public static SLMaster GetSLMaster() => UseDevelopmentFiles ? new EditorMaster() : new RootMaster();
+    /// <summary>The folder of the development files; null means the app's data folder.</summary>
+    public static string? DevelopmentFolder { get; set; }
+
+    public static SLMaster GetSLMaster() =>
+        UseDevelopmentFiles ? DevelopmentFolder is { } folder ? new EditorMaster(folder) : new EditorMaster() : new RootMaster();
 
     public abstract PlayerData Load();
 

@@ -23,7 +23,20 @@ public class LaunchOptionsTests
         Assert.Equal(args.Contains("--verbose"), options.Verbose);
     }
 
+    [Fact]
+    public void A_save_folder_keeps_the_development_saves_there()
+    {
+        var folder = Path.GetTempPath();
+        var (options, error) = LaunchOptions.Parse(new[] { "--save-folder", folder });
+        Assert.Null(error);
+        Assert.True(options!.DevSaves);
+        Assert.Equal(Path.GetFullPath(folder), options.SaveFolder);
+    }
+
     [Theory]
+    [InlineData("--save-folder")]
+    [InlineData("--save-folder", "--dev-saves")]
+    [InlineData("--save-folder", "/no/such/folder/for/gallopade")]
     [InlineData("--window")]
     [InlineData("--window", "540")]
     [InlineData("--window", "axb")]
