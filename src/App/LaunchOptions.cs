@@ -17,16 +17,20 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The developer switch: two hidden cheat areas, and no analytics.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--dev-runners N] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--dev-runners N] [--debug] [--help]
           --window WxH          window size in pixels, portrait by default (540x960)
           --headless-frames N   run N frames without a window, then exit
           --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
           --frame-stats         log frame times every five seconds
           --dev-runners N       start N horses (1 to 10) running on the track at start-up
+          --debug               developer switch: hidden cheat areas (the money, the options' top-left corner), no analytics
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -59,6 +63,9 @@ public sealed record LaunchOptions
                     var r = Next();
                     if (!int.TryParse(r, out int runners) || runners < 1 || runners > 10) return (null, $"--dev-runners needs a number from 1 to 10, not '{r}'");
                     o = o with { DevRunners = runners };
+                    break;
+                case "--debug":
+                    o = o with { Debug = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

@@ -43,7 +43,14 @@ using (var runtime = new EngineRuntime(platform))
 {
     if (options.FrameStats) runtime.Stats = new FrameStats();
     ContentSources.Register(runtime);
-    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, DevRunners = options.DevRunners });
+    GameBoot.Start(runtime, new GameBootOptions
+    {
+        DevSaves = options.DevSaves,
+        DevRunners = options.DevRunners,
+        Debug = options.Debug,
+        // Only a windowed game sets desktop timers: a headless check leaves nothing behind.
+        ProcessRunner = options.HeadlessFrames == null ? new SystemProcessRunner() : null,
+    });
     if (options.HeadlessFrames is { } frames)
     {
         for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.RunFrame();

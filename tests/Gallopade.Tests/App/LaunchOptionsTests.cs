@@ -18,6 +18,13 @@ public class LaunchOptionsTests
             (options!.WindowWidth, options.WindowHeight, options.HeadlessFrames, options.DevSaves, options.DevRunners));
     }
 
+    [Fact]
+    public void The_developer_switch_is_off_unless_the_debug_flag_is_given()
+    {
+        Assert.False(LaunchOptions.Parse(Array.Empty<string>()).Options!.Debug);
+        Assert.True(LaunchOptions.Parse(new[] { "--dev-saves", "--debug" }).Options!.Debug);
+    }
+
     [Theory]
     [InlineData("--window")]
     [InlineData("--window", "540")]

@@ -1,0 +1,16 @@
+namespace Gallopade.Game;
+
+/// <summary>What a finished outside program left: its exit code (negative when it did not start or ran too long) and output.</summary>
+public sealed record ProcessResult(int ExitCode, string Output, string Error)
+{
+    public const int NOT_STARTED = -1;
+    public const int TIMED_OUT = -2;
+
+    public bool Succeeded => ExitCode == 0;
+}
+
+/// <summary>Runs an outside program with its arguments as a list, never through a shell.</summary>
+public interface IProcessRunner
+{
+    ProcessResult Run(string program, IReadOnlyList<string> arguments, TimeSpan timeout);
+}
