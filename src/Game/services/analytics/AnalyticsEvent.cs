@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Gallopade.Game;
@@ -9,6 +10,9 @@ namespace Gallopade.Game;
 public sealed record AnalyticsEvent(DateTimeOffset Time, string Name, IReadOnlyDictionary<string, object>? Parameters = null)
 {
     public const string TIME_FORMAT = "yyyy-MM-ddTHH:mm:ss.fffzzz";
+
+    /// <summary>Plain text in the log and the posts: "+01:00" and "馬" as they are, not as escapes.</summary>
+    public static readonly JsonWriterOptions WRITER_OPTIONS = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Writes the event as one JSON object: "time", "name" and, when there are any, "parameter".</summary>
     public void WriteTo(Utf8JsonWriter writer)
@@ -40,7 +44,7 @@ public sealed record AnalyticsEvent(DateTimeOffset Time, string Name, IReadOnlyD
     public string ToJsonLine()
     {
         var buffer = new ArrayBufferWriter<byte>(128);
-        using (var writer = new Utf8JsonWriter(buffer)) WriteTo(writer);
+        using (var writer = new Utf8JsonWriter(buffer, WRITER_OPTIONS)) WriteTo(writer);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 

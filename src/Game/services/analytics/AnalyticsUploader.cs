@@ -232,7 +232,7 @@ public sealed class AnalyticsUploader : IDisposable
     internal static byte[] Body(IReadOnlyList<AnalyticsEvent> batch, string? user)
     {
         var buffer = new ArrayBufferWriter<byte>(256 + batch.Count * 96);
-        using (var writer = new Utf8JsonWriter(buffer))
+        using (var writer = new Utf8JsonWriter(buffer, AnalyticsEvent.WRITER_OPTIONS))
         {
             writer.WriteStartObject();
             writer.WriteString("app", "Gallopade");

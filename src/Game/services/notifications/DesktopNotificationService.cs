@@ -30,7 +30,6 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     public const string APP_NAME = "Gallopade";
 
     private readonly IProcessRunner? runner;
-    private readonly Func<string, string?> findProgram;
     private readonly Func<string, string?> environment;
     private readonly NotificationScheduleFile file;
     private readonly BackgroundQueue queue = new("Notifications");
@@ -41,13 +40,11 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     private eNotificationBackend backend;
     private string systemdRun = "", systemctl = "", notifySend = "";
 
-    /// <param name="runner">Starts the outside programs; none keeps the schedule only.</param>
-    /// <param name="findProgram">Finds a program's full path by name (the PATH by default).</param>
-    public DesktopNotificationService(string dataFolder, IProcessRunner? runner,
-        Func<string, string?>? findProgram = null, Func<string, string?>? environment = null)
+    /// <param name="runner">Finds and starts the outside programs; none keeps the schedule only.</param>
+    /// <param name="environment">The process environment (the session bus address is passed on to the timers).</param>
+    public DesktopNotificationService(string dataFolder, IProcessRunner? runner, Func<string, string?>? environment = null)
     {
         this.runner = runner;
-        this.findProgram = findProgram ?? SystemProcessRunner.FindProgram;
         this.environment = environment ?? Environment.GetEnvironmentVariable;
         file = new NotificationScheduleFile(dataFolder);
         // Two installations (or test folders) of one user must not cancel each other's timers.
@@ -100,9 +97,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         if (runner == null) reason = "this run starts no outside programs";
         else
         {
-            var run = findProgram("systemd-run");
-            var ctl = findProgram("systemctl");
-            var notify = findProgram("notify-send");
+            var run = runner.Find("systemd-run");
+            var ctl = runner.Find("systemctl");
+            var notify = runner.Find("notify-send");
             if (run == null || ctl == null) reason = "systemd-run is not installed";
             else if (notify == null) reason = "notify-send is not installed";
             else

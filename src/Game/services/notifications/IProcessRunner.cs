@@ -9,8 +9,11 @@ public sealed record ProcessResult(int ExitCode, string Output, string Error)
     public bool Succeeded => ExitCode == 0;
 }
 
-/// <summary>Runs an outside program with its arguments as a list, never through a shell.</summary>
+/// <summary>Finds and runs outside programs, with their arguments as a list, never through a shell.</summary>
 public interface IProcessRunner
 {
+    /// <summary>The full path of an installed program; null when it is not installed.</summary>
+    string? Find(string name);
+
     ProcessResult Run(string program, IReadOnlyList<string> arguments, TimeSpan timeout);
 }

@@ -15,7 +15,7 @@ public sealed record ScheduledInvitation(LocalNotification Notification, string?
 public sealed class NotificationScheduleFile
 {
     public const string FILE_NAME = "notifications.json";
-    private const string TIME_FORMAT = "yyyy-MM-ddTHH:mm:sszzz";
+    private const string TIME_FORMAT = "O";
 
     public NotificationScheduleFile(string dataFolder) => Path = System.IO.Path.Combine(dataFolder, FILE_NAME);
 

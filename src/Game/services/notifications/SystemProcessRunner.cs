@@ -46,8 +46,10 @@ public sealed class SystemProcessRunner : IProcessRunner
         }
     }
 
+    public string? Find(string name) => FindOnPath(name);
+
     /// <summary>The full path of an executable program on the PATH; null when there is none.</summary>
-    public static string? FindProgram(string name)
+    public static string? FindOnPath(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH");
         if (string.IsNullOrEmpty(path)) return null;
