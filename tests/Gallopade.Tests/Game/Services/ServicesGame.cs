@@ -1,3 +1,4 @@
+using Gallopade.Content;
 using Gallopade.Engine;
 using Gallopade.Game;
 using Gallopade.Tests.Hosting;
@@ -12,6 +13,14 @@ internal static class ServicesGame
         var game = new GameTestHost(addContent: rt => rt.Assets.AddSource(new FileAssetSource(rt.Assets, Path.Combine(AppContext.BaseDirectory, "Assets"))),
             dataFolder: dataFolder, options: options);
         game.Platform.Language = language;
+        game.BootToGame();
+        return game;
+    }
+
+    /// <summary>The game with all its art and sounds, for what must be seen (a cold first start draws it all: allow a minute).</summary>
+    public static GameTestHost BootWithContent(string? dataFolder = null, GameBootOptions? options = null)
+    {
+        var game = new GameTestHost(addContent: rt => ContentSources.Register(rt), dataFolder: dataFolder, options: options);
         game.BootToGame();
         return game;
     }
