@@ -83,7 +83,7 @@ public sealed class NotificationScheduleFile
     private static byte[] Serialize(IReadOnlyList<ScheduledInvitation> schedule)
     {
         var buffer = new ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, AnalyticsEvent.WRITER_OPTIONS with { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteStartArray("invitations");
