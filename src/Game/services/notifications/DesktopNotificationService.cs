@@ -159,6 +159,10 @@ public sealed class DesktopNotificationService : ILocalNotificationService
             if (result.Succeeded) unit = name;
             else Log.Warning($"Invitation {n.Id} could not become a user timer ({FirstLine(result)}); it is only kept");
         }
+        else if (old?.Unit != null)
+        {
+            Log.Warning($"The timer {old.Unit} of an earlier run cannot be stopped here: {KeptOnlyReason}");
+        }
         lock (gate) list.Add(new ScheduledInvitation(n, unit));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Invitation {0} ({1}) for {2:yyyy-MM-dd HH:mm zzz}{3}: {4}",
             n.Id, n.Profile, n.FireTime, unit != null ? " as " + unit : ", kept only", n.Text));
