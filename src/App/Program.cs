@@ -20,16 +20,19 @@ if (options.ShowHelp)
 
 Application.Version = typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
+using var start = StartGuard.Prepare(window: options.HeadlessFrames == null, Environment.GetEnvironmentVariable, Console.Error);
+if (start.ExitCode is { } stop) return stop;
+
 IPlatform platform;
 if (options.HeadlessFrames != null)
 {
-    platform = new HeadlessPlatform(options.WindowWidth, options.WindowHeight, DesktopDataFolder());
+    platform = new HeadlessPlatform(options.WindowWidth, options.WindowHeight, start.DataFolder);
 }
 else
 {
     try
     {
-        platform = RaylibPlatform.Create(new RaylibOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+        platform = RaylibPlatform.Create(new RaylibOptions { Width = options.WindowWidth, Height = options.WindowHeight, DataFolder = start.DataFolder });
     }
     catch (Exception e) when (e is NoDisplayException)
     {
@@ -57,11 +60,3 @@ using (var runtime = new EngineRuntime(platform))
 }
 return 0;
 
-static string DesktopDataFolder()
-{
-    var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-    var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-    var folder = Path.Combine(root, "Gallopade");
-    Directory.CreateDirectory(folder);
-    return folder;
-}
