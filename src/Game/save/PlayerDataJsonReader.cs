@@ -104,7 +104,7 @@ public static partial class PlayerDataJson
                     case "FeatureDeco": data.FeatureDeco = (eFeatureDeco)IntOf(p); break;
                     case "SceneDatas":
                         foreach (var s in Members(p.Value, p.Name))
-                            r.Member("SceneDatas.", s, () => data.SceneDatas[IntKey(s)] = ReadScene(s.Value, now, r, $"SceneDatas.{s.Name}."));
+                            r.Member("SceneDatas.", s, () => data.SceneDatas[IntKey(s)] = ReadScene(s.Value, now, r, $"SceneDatas.{JsonStringFallback.GetName(s)}."));
                         break;
                 }
             });
@@ -138,11 +138,11 @@ public static partial class PlayerDataJson
                     case "MaxHorse": scene.MaxHorse = StringOf(p) ?? ""; break;
                     case "PlaceState":
                         foreach (var s in Members(p.Value, p.Name))
-                            r.Member(where + "PlaceState.", s, () => scene.PlaceState[IntKey(s)] = ReadPlace(s.Value, r, $"{where}PlaceState.{s.Name}."));
+                            r.Member(where + "PlaceState.", s, () => scene.PlaceState[IntKey(s)] = ReadPlace(s.Value, r, $"{where}PlaceState.{JsonStringFallback.GetName(s)}."));
                         break;
                     case "HorseBuyStates":
                         foreach (var s in Members(p.Value, p.Name))
-                            r.Member(where + "HorseBuyStates.", s, () => scene.HorseBuyStates[JsonStringFallback.GetName(s)] = ReadBuy(s.Value, r, $"{where}HorseBuyStates.{s.Name}."));
+                            r.Member(where + "HorseBuyStates.", s, () => scene.HorseBuyStates[JsonStringFallback.GetName(s)] = ReadBuy(s.Value, r, $"{where}HorseBuyStates.{JsonStringFallback.GetName(s)}."));
                         break;
                 }
             });

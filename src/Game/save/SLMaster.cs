@@ -51,13 +51,14 @@ public abstract class SLMaster
         damagedCopies.Clear();
         var now = Clock.Now;
 
+        // A slot that could not be read at all may hold the newest game: it is never overwritten, and the game
+        // plays on in memory from what could be read.
+        foreach (var slot in new[] { main, backup })
+            if (slot.Problem != null) RefuseSaves($"{slot.Name} could not be read: it {slot.Problem}");
+
         var notes = new List<string>();
         if (TryStrict(logPrefix, main, now, notes, out var data)) return data!;
         if (TryStrict(logPrefix + " Backup", backup, now, notes, out data)) return data!;
-
-        // A slot that could not be read at all may be the newest: it is not overwritten, the game plays on in memory.
-        foreach (var slot in new[] { main, backup })
-            if (slot.Problem != null) RefuseSaves($"{slot.Name} could not be read: it {slot.Problem}");
 
         foreach (var slot in new[] { main, backup })
         {
