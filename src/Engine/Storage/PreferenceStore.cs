@@ -253,12 +253,13 @@ public sealed class PreferenceStore
                 if (!seen.Add(part.Name)) repeated.Add(part.Name);
                 switch (part.Name)
                 {
-                    case "ints": ReadSection(part.Value, "ints", repeated, (key, v) =>
+                    // A section named twice is taken from its last appearance, as a repeated key is.
+                    case "ints": newInts.Clear(); ReadSection(part.Value, "ints", repeated, (key, v) =>
                     {
                         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) newInts[key] = n;
                         else Log.Warning($"Preferences: \"{key}\" is no whole number ({v.ValueKind}); left out");
                     }); break;
-                    case "strings": ReadSection(part.Value, "strings", repeated, (key, v) =>
+                    case "strings": newStrings.Clear(); ReadSection(part.Value, "strings", repeated, (key, v) =>
                     {
                         if (v.ValueKind == JsonValueKind.String) newStrings[key] = v.GetString()!;
                         else Log.Warning($"Preferences: \"{key}\" is no text ({v.ValueKind}); left out");
