@@ -12,17 +12,21 @@ public sealed record LaunchOptions
     /// <summary>Keeps the saved game in plain files of the data folder (development runs).</summary>
     public bool DevSaves { get; init; }
 
+    /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
+    public int DevRunners { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--dev-runners N] [--help]
           --window WxH          window size in pixels, portrait by default (540x960)
           --headless-frames N   run N frames without a window, then exit
           --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
           --frame-stats         log frame times every five seconds
+          --dev-runners N       start N horses (1 to 10) running on the track at start-up
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -50,6 +54,11 @@ public sealed record LaunchOptions
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
+                    break;
+                case "--dev-runners":
+                    var r = Next();
+                    if (!int.TryParse(r, out int runners) || runners < 1 || runners > 10) return (null, $"--dev-runners needs a number from 1 to 10, not '{r}'");
+                    o = o with { DevRunners = runners };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
