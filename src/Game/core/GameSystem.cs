@@ -62,12 +62,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
         NotifyEnd();
         StartStep = 4;
-        if (PlayerDataSystem.Instance.RecoveredFromDamage)
-        {
-            // Told once: the damaged copies are kept aside, the game goes on from a new record.
-            NoticeBanner.Show(PlayerDataSystem.DAMAGED_SAVE_TEXT_KEY);
-            PlayerDataSystem.Instance.AcknowledgeRecovery();
-        }
+        GameObject.AddComponent<SaveNotices>();
         Log.Info(string.Format("Game ready {0:0.00} s after start", GameTime.RealTimeSinceStartup));
     }
 
