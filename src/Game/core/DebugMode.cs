@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gallopade.Engine;
 
 namespace Gallopade.Game;
@@ -25,13 +26,6 @@ public sealed class DebugMode : SingletonMono<DebugMode>
 
     /// <summary>The hidden area whose tap adds money; made only with the switch on.</summary>
     public GameObject? CheatMoneyArea { get; private set; }
-
-    /// <summary>
-    /// Fills the board with one horse of every level, place i (from 1) getting the kind "Horse1_" + i: whatever a
-    /// place held leaves first, a running horse leaving the track. The board sets this; until it does the cheat
-    /// only says so.
-    /// </summary>
-    public Action? BoardCheat { get; set; }
 
     protected override bool WantsUpdate => false;
 
@@ -63,14 +57,34 @@ public sealed class DebugMode : SingletonMono<DebugMode>
         ValueSystem.Instance.AddMoney(new BigFloat(CHEAT_MONEY_AMOUNT));
     }
 
+    /// <summary>
+    /// Fills the board with one horse of every level: place i (from 1) gets the kind "Horse1_" + i, standing and
+    /// not saved, whatever it held before.
+    /// </summary>
     public void CloneAllDifferent(object? sender)
     {
         if (!cancheat) return;
-        if (BoardCheat == null)
+        var board = GameSystem.Instance.PlaceGroup;
+        if (board == null || !board.IsReady)
         {
             Log.Warning("Debug mode: there is no board to fill");
             return;
         }
-        BoardCheat();
+        var places = board.Places;
+        for (int i = 0; i < places.Count; i++)
+        {
+            var place = places[i];
+            if (place.Box is { } box)
+            {
+                place.SetBox(null);
+                box.MoveOutGame();
+            }
+            if (place.Horse is { } horse)
+            {
+                place.SetHorse(null, false);
+                horse.MoveOut();
+            }
+            _ = place.CloneHorse("Horse1_" + (i + 1).ToString(CultureInfo.InvariantCulture), false, false);
+        }
     }
 }

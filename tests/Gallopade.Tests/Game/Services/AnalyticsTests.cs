@@ -1,5 +1,6 @@
 using Gallopade.Engine;
 using Gallopade.Game;
+using Gallopade.Tests.Game.Board;
 
 namespace Gallopade.Tests.Game.Services;
 
@@ -48,6 +49,20 @@ public class AnalyticsTests
             Assert.Equal((UnixFileMode)0, File.GetUnixFileMode(service.EventLog.CurrentFile) & others);
             Assert.Equal((UnixFileMode)0, File.GetUnixFileMode(service.EventLog.Folder) & (others | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute));
         }
+    }
+
+    [Fact]
+    public void A_merge_into_a_kind_never_owned_logs_NewHorse_with_its_level_and_a_second_one_of_that_kind_does_not()
+    {
+        using var folder = new DataFolder();
+        using var game = new BoardGame(1, new[] { "Horse1_1", "Horse1_1", "Horse1_1", "Horse1_1" }, dataFolder: folder.Path);
+        game.DragOnto(0, 1);
+        game.Settle();
+        game.DragOnto(2, 3);
+        game.Settle();
+
+        Assert.Equal(new[] { "Horse1_2", "Horse1_2" }, new[] { game.HorseOn(1)?.ID, game.HorseOn(3)?.ID });
+        Assert.Equal(new[] { "NewHorse_2" }, ServicesGame.LoggedNames(folder.Path).Where(n => n.StartsWith("NewHorse_", StringComparison.Ordinal)));
     }
 
     public static IEnumerable<object?[]> EveryEvent()
