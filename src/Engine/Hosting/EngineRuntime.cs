@@ -202,13 +202,11 @@ public sealed class EngineRuntime : IDisposable
         FlushPreferences();
     }
 
-    /// <summary>Writes changed preferences; a failure is logged and retried at the next frame.</summary>
-    public void FlushPreferences()
-    {
-        if (!Preferences.IsDirty) return;
-        try { Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Preferences could not be saved: {e.Message}"); }
-    }
+    /// <summary>
+    /// Writes changed preferences. A failure is logged and tried again after a wait that grows with each failure
+    /// (<see cref="PreferenceStore.TrySave"/>); <paramref name="force"/> tries at once, as the app goes away.
+    /// </summary>
+    public void FlushPreferences(bool force = false) => Preferences.TrySave(RealClock.Seconds, force);
 
     private void RunFixedSteps(float scaled)
     {
@@ -237,7 +235,7 @@ public sealed class EngineRuntime : IDisposable
         {
             wasPaused = life.IsPaused;
             Behaviours.Broadcast(b => b.InvokePause(wasPaused));
-            FlushPreferences();
+            FlushPreferences(force: wasPaused);
         }
         if (life.IsFocused != wasFocused)
         {
@@ -253,14 +251,14 @@ public sealed class EngineRuntime : IDisposable
         if (quitRaised) return;
         quitRaised = true;
         Behaviours.Broadcast(b => b.InvokeQuit());
-        FlushPreferences();
+        FlushPreferences(force: true);
     }
 
     /// <summary>Sends the pause event as if the window had been minimised or restored.</summary>
     public void SimulatePause(bool paused)
     {
         Behaviours.Broadcast(b => b.InvokePause(paused));
-        FlushPreferences();
+        FlushPreferences(force: paused);
     }
 
     public void SimulateFocus(bool focused) => Behaviours.Broadcast(b => b.InvokeFocus(focused));
@@ -268,7 +266,7 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         if (Current != this) return;
-        FlushPreferences();
+        FlushPreferences(force: true);
         foreach (var root in SceneManager.AllRoots().ToArray()) GameObject.Destroy(root);
         Audio.Dispose();
         SceneManager.Reset();
