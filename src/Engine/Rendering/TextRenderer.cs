@@ -62,7 +62,7 @@ public sealed class TextRenderer : Renderer
             RichText.Parse(text, runs);
             parsed = true;
         }
-        var graphics = EngineRuntime.Current?.Platform.Graphics;
+        var graphics = (Runtime ?? EngineRuntime.Current)?.Platform.Graphics;
         if (f == null || graphics == null)
         {
             layout.Build(Array.Empty<TextRun>(), default);

@@ -117,7 +117,7 @@ public class Transform : Component
         }
         else
         {
-            var scene = GameObject.Scene ?? SceneManager.ActiveSceneOrNull;
+            var scene = GameObject.Scene ?? GameObject.State.Scenes.ActiveSceneOrNull;
             GameObject.Scene = null;
             MoveToScene(scene);
             scene?.AddRoot(GameObject);

@@ -94,7 +94,7 @@ public sealed class Text : Graphic
         {
             EnsureParsed();
             var f = (font ?? FontAsset.Default)?.Resolve();
-            var graphics = EngineRuntime.Current?.Platform.Graphics;
+            var graphics = (Runtime ?? EngineRuntime.Current)?.Platform.Graphics;
             if (f == null || graphics == null) return Vector2.Zero;
             var probe = new TextLayout();
             probe.Build(runs, Settings(f, graphics, 1f, float.PositiveInfinity, Vector2.Zero));
@@ -142,7 +142,7 @@ public sealed class Text : Graphic
         laidOutSize = size;
         laidOutFont = f;
         EnsureParsed();
-        var graphics = EngineRuntime.Current?.Platform.Graphics;
+        var graphics = (Runtime ?? EngineRuntime.Current)?.Platform.Graphics;
         if (f == null || graphics == null)
         {
             layout.Build(Array.Empty<TextRun>(), default);
