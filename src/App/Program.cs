@@ -18,18 +18,23 @@ if (options.ShowHelp)
     return 0;
 }
 
+using var signals = new QuitSignals();
+using var logFile = LogSetup.Install(options.Verbose);
 Application.Version = typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+Log.Info($"Gallopade {Application.Version} starting: {string.Join(' ', args)}");
 
 IPlatform platform;
+ManualClock? headlessClock = null;
 if (options.HeadlessFrames != null)
 {
     platform = new HeadlessPlatform(options.WindowWidth, options.WindowHeight, DesktopDataFolder());
+    headlessClock = new ManualClock();
 }
 else
 {
     try
     {
-        platform = RaylibPlatform.Create(new RaylibOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+        platform = RaylibPlatform.Create(new RaylibOptions { Width = options.WindowWidth, Height = options.WindowHeight, VerboseRaylibLog = options.Verbose });
     }
     catch (Exception e) when (e is NoDisplayException)
     {
@@ -38,24 +43,27 @@ else
     }
 }
 
+int exitCode = 0;
 using (platform)
-using (var runtime = new EngineRuntime(platform))
+using (var runtime = new EngineRuntime(platform, headlessClock == null ? null : new EngineOptions { FixedFrameStep = (float)HeadlessRun.FRAME_SECONDS, RealClock = headlessClock }))
 {
+    signals.Attach(runtime);
     if (options.FrameStats) runtime.Stats = new FrameStats();
     ContentSources.Register(runtime);
-    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves });
+    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, DevRunners = options.DevRunners });
     if (options.HeadlessFrames is { } frames)
     {
-        for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.RunFrame();
+        var run = new HeadlessRun(runtime, headlessClock!, () => PreLoadSystem.Preloaded, () => GameSystem.Existing?.StartStep == 4, Console.Out);
+        exitCode = run.Run(frames).ExitCode;
         runtime.RaiseQuit();
-        Console.WriteLine($"Gallopade: ran {frames} frames without a window");
     }
     else
     {
         runtime.Run();
     }
 }
-return 0;
+Log.Info($"Gallopade ends with exit code {exitCode}");
+return exitCode;
 
 static string DesktopDataFolder()
 {

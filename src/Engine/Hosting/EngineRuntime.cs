@@ -39,6 +39,7 @@ public sealed class EngineRuntime : IDisposable
     private bool wasPaused;
     private bool wasFocused = true;
     private bool quitRaised;
+    private volatile bool quitAsked;
     private bool disposed;
 
     public EngineRuntime(IPlatform platform, EngineOptions? options = null)
@@ -187,8 +188,22 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>Set by <see cref="Application.Quit"/> or by closing the window.</summary>
-    public bool QuitRequested { get; internal set; }
+    /// <summary>Set by <see cref="Application.Quit"/>, by closing the window or by <see cref="RequestQuit"/>.</summary>
+    public bool QuitRequested { get => quitRequested || quitAsked; internal set => quitRequested = value; }
+
+    private bool quitRequested;
+
+    /// <summary>
+    /// Ends the loop as closing the window does: the frame under way finishes, the quit event runs, the loop
+    /// returns. Safe from any thread: a signal handler calls it.
+    /// </summary>
+    public void RequestQuit() => quitAsked = true;
+
+    /// <summary>Which frames are drawn while the window is minimised or without the focus.</summary>
+    public DrawPacing DrawPacing { get; } = new();
+
+    /// <summary>How often a minimised app looks at its window's events while it stands still.</summary>
+    public const int PAUSED_POLL_RATE = 10;
 
     /// <summary>The back key went down in this frame.</summary>
     public bool BackPressedThisFrame { get; private set; }
@@ -202,6 +217,11 @@ public sealed class EngineRuntime : IDisposable
         using var _ = new ContextSwitch(Context);
         while (!QuitRequested)
         {
+            if (wasPaused && Platform.Lifecycle.IsPaused)
+            {
+                StandStill();
+                continue;
+            }
             RunFrame();
             double waitStart = FrameStats.Now;
             if (!QuitRequested) Platform.WaitForNextFrame(State.Time.TargetFrameRate);
@@ -212,6 +232,17 @@ public sealed class EngineRuntime : IDisposable
             }
         }
         RaiseQuit();
+    }
+
+    /// <summary>
+    /// A minimised app stands still as a phone app in the background does: once the pause event has gone out
+    /// no frame runs, and only the window's events are read, a few times a second, until it comes back.
+    /// </summary>
+    private void StandStill()
+    {
+        Platform.Graphics.SkipFrame();
+        if (Platform.Lifecycle.CloseRequested) QuitRequested = true;
+        if (!QuitRequested) Platform.WaitForNextFrame(PAUSED_POLL_RATE);
     }
 
     /// <summary>Set to measure frame times (see <see cref="FrameStats"/>); null costs nothing.</summary>
@@ -262,9 +293,16 @@ public sealed class EngineRuntime : IDisposable
         Audio.Update();
 
         if (Stats != null) lastDrawStart = FrameStats.Now;
-        drawList.Clear();
-        Renderer.Render(drawList, platform.Graphics.ScreenWidth, platform.Graphics.ScreenHeight);
-        platform.Graphics.Present(drawList, options.ClearColor);
+        if (DrawPacing.ShouldDraw(platform.Lifecycle.IsPaused, platform.Lifecycle.IsFocused, RealClock.Seconds))
+        {
+            drawList.Clear();
+            Renderer.Render(drawList, platform.Graphics.ScreenWidth, platform.Graphics.ScreenHeight);
+            platform.Graphics.Present(drawList, options.ClearColor);
+        }
+        else
+        {
+            platform.Graphics.SkipFrame();
+        }
 
         Scheduler.RunEndOfFrame();
         FlushPreferences();

@@ -6,6 +6,9 @@ public sealed record GameBootOptions
 {
     /// <summary>Keeps the saved game in plain files (development runs).</summary>
     public bool DevSaves { get; init; }
+
+    /// <summary>Runners started on the track at start-up, to watch laps without a board (development runs).</summary>
+    public int DevRunners { get; init; }
 }
 
 /// <summary>Sets up the game on a running engine: draw layers, the two scenes, the first scene.</summary>

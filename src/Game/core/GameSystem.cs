@@ -16,6 +16,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     public Camera? CameraMain { get; set; }
 
+    /// <summary>The HUD root.</summary>
+    public CanvasMain? CanvasMain { get; set; }
+
     /// <summary>True while the player drags a horse: no new drag starts and the HUD's taps are ignored.</summary>
     public bool IsDragHouse { get; set; }
 
@@ -69,7 +72,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
+        CanvasMain?.Init();
     }
 
     public void UpdateDo()
@@ -78,7 +83,19 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     }
 
     /// <summary>An open popup takes the back key first; otherwise the quit dialog opens.</summary>
-    public Task EscapeDo() => Task.CompletedTask;
+    public async Task EscapeDo()
+    {
+        var station = UIStation.Instance;
+        if (station.EscapeDo()) return;
+        try
+        {
+            (await station.Canvas<PopupQuit>()).Show();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The quit popup could not be shown: {e.Message}");
+        }
+    }
 
     public void UpdateDPI(DpiValue value)
     {

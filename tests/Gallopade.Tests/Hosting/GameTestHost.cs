@@ -14,9 +14,11 @@ public sealed class GameTestHost : IDisposable
 {
     private readonly Action<LogLevel, string> sink;
 
-    public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? cacheFolder = null)
+    /// <param name="dataFolder">The data folder of an earlier host, to come back to its saved game; by default a fresh one.</param>
+    /// <param name="cacheFolder">Where generated content goes; by default the test run's shared cache.</param>
+    public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? dataFolder = null, string? cacheFolder = null)
     {
-        Host = new HeadlessHost(width, height, cacheFolder: cacheFolder ?? TestFolders.SharedCache);
+        Host = new HeadlessHost(width, height, dataFolder: dataFolder, cacheFolder: cacheFolder ?? TestFolders.SharedCache);
         var runtime = Host.Runtime;
         // Only this runtime's lines: another host may be logging at the same time.
         sink = (level, message) =>
