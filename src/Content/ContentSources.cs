@@ -34,6 +34,7 @@ public static class ContentSources
         var assets = runtime.Assets;
         assetFolder ??= Path.Combine(AppContext.BaseDirectory, "Assets");
         cacheFolder ??= runtime.Platform.Device.CacheFolder ?? DefaultCacheFolder();
+        runtime.FontLocator ??= new FontconfigLocator();
         assets.AddSource(new FileAssetSource(assets, assetFolder));
 
         var generated = new CodeAssetSource("Generated");

@@ -36,12 +36,7 @@ internal static class DesktopFolders
     }
 
     /// <summary>Creates the folder readable by its owner only (the saves and preferences live there).</summary>
-    public static void CreatePrivate(string path)
-    {
-        if (Directory.Exists(path)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
+    public static void CreatePrivate(string path) => UserFolders.EnsurePrivate(path);
 
     private static bool IsExistingFolder(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) && Directory.Exists(path);
 }

@@ -34,6 +34,29 @@ public static class UserFolders
         return Path.Combine(Xdg(env, "XDG_STATE_HOME", Path.Combine(home, ".local", "state")), appName);
     }
 
+    /// <summary>
+    /// Makes the folder readable by its owner only: created as 0700, or with the group's and others' rights
+    /// taken away when it exists already (saves, preferences and logs are the player's own).
+    /// </summary>
+    public static void EnsurePrivate(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return;
+        }
+        var mode = File.GetUnixFileMode(folder);
+        if ((mode & OthersAll) != 0) File.SetUnixFileMode(folder, mode & ~OthersAll);
+    }
+
+    private const UnixFileMode OthersAll = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
     private static string Xdg(Func<string, string?> env, string variable, string fallback)
     {
         var value = env(variable);

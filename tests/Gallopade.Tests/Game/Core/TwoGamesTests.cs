@@ -1,3 +1,4 @@
+using Gallopade.Content;
 using Gallopade.Engine;
 using Gallopade.Game;
 using Gallopade.Tests.Hosting;
@@ -41,5 +42,20 @@ public class TwoGamesTests
         Assert.Equal(plainWrites, plain.Runtime.Preferences.WriteCount);
         Assert.NotEqual(tall.Host.DataFolder, plain.Host.DataFolder);
         Assert.True(File.Exists(Path.Combine(tall.Host.DataFolder, "preferences.json")));
+    }
+
+    [Fact]
+    public void Generated_content_goes_to_the_hosts_own_cache_folder()
+    {
+        using var host = new HeadlessHost();
+        using (host.Runtime.Enter()) ContentSources.Register(host.Runtime);
+        var clip = host.Run(async () =>
+        {
+            await host.Runtime.Assets.InitializeAsync();
+            return await host.Runtime.Assets.Load<AudioClip>(ContentSources.SoundFolder + "ButtonYes.wav");
+        });
+
+        Assert.Equal("ButtonYes", clip.Name);
+        Assert.Single(Directory.GetFiles(Path.Combine(host.CacheFolder, "sound"), "ButtonYes-*.wav"));
     }
 }
