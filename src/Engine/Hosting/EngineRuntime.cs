@@ -28,6 +28,8 @@ public sealed class EngineRuntime : IDisposable
     private static readonly AsyncLocal<EngineRuntime?> ambient = new();
     private static readonly List<EngineRuntime> live = new();
     private static volatile EngineRuntime? latest;
+    // Set while exactly one runtime is alive (the app, most tests): then every question has that answer.
+    private static volatile EngineRuntime? sole;
 
     private readonly EngineOptions options;
     private readonly DrawList drawList = new();
@@ -78,8 +80,12 @@ public sealed class EngineRuntime : IDisposable
         // The code that made the runtime goes on with it: its static calls reach this one.
         previousAmbient = ambient.Value;
         ambient.Value = this;
-        lock (live) live.Add(this);
-        latest = this;
+        lock (live)
+        {
+            live.Add(this);
+            latest = this;
+            sole = live.Count == 1 ? this : null;
+        }
     }
 
     /// <summary>
@@ -91,6 +97,7 @@ public sealed class EngineRuntime : IDisposable
     {
         get
         {
+            if (sole is { } only) return only;
             var context = SynchronizationContext.Current;
             if (context is MainThreadContext { Owner: { disposed: false } owner }) return owner;
             if (context is RoutineContext routine) return routine.Runtime;
@@ -393,6 +400,7 @@ public sealed class EngineRuntime : IDisposable
         {
             live.Remove(this);
             if (latest == this) latest = live.Count > 0 ? live[^1] : null;
+            sole = live.Count == 1 ? live[0] : null;
         }
         if (ambient.Value == this) ambient.Value = previousAmbient is { disposed: false } ? previousAmbient : null;
     }
