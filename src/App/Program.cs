@@ -23,18 +23,21 @@ using var logFile = LogSetup.Install(options.Verbose);
 Application.Version = typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 Log.Info($"Gallopade {Application.Version} starting: {string.Join(' ', args)}");
 
+using var start = StartGuard.Prepare(window: options.HeadlessFrames == null, Environment.GetEnvironmentVariable, Console.Error);
+if (start.ExitCode is { } stop) return stop;
+
 IPlatform platform;
 ManualClock? headlessClock = null;
 if (options.HeadlessFrames != null)
 {
-    platform = new HeadlessPlatform(options.WindowWidth, options.WindowHeight, DesktopDataFolder());
+    platform = new HeadlessPlatform(options.WindowWidth, options.WindowHeight, start.DataFolder);
     headlessClock = new ManualClock();
 }
 else
 {
     try
     {
-        platform = RaylibPlatform.Create(new RaylibOptions { Width = options.WindowWidth, Height = options.WindowHeight, VerboseRaylibLog = options.Verbose });
+        platform = RaylibPlatform.Create(new RaylibOptions { Width = options.WindowWidth, Height = options.WindowHeight, DataFolder = start.DataFolder, VerboseRaylibLog = options.Verbose });
     }
     catch (Exception e) when (e is NoDisplayException)
     {
@@ -50,7 +53,15 @@ using (var runtime = new EngineRuntime(platform, headlessClock == null ? null : 
     signals.Attach(runtime);
     if (options.FrameStats) runtime.Stats = new FrameStats();
     ContentSources.Register(runtime);
-    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, DevRunners = options.DevRunners });
+    GameBoot.Start(runtime, new GameBootOptions
+    {
+        DevSaves = options.DevSaves,
+        DevSaveFolder = options.SaveFolder,
+        DevRunners = options.DevRunners,
+        Debug = options.Debug,
+        // Only a windowed game sets desktop timers: a headless check leaves nothing behind.
+        ProcessRunner = options.HeadlessFrames == null ? new SystemProcessRunner() : null,
+    });
     if (options.HeadlessFrames is { } frames)
     {
         var run = new HeadlessRun(runtime, headlessClock!, () => PreLoadSystem.Preloaded, () => GameSystem.Existing?.StartStep == 4, Console.Out);
@@ -65,11 +76,3 @@ using (var runtime = new EngineRuntime(platform, headlessClock == null ? null : 
 Log.Info($"Gallopade ends with exit code {exitCode}");
 return exitCode;
 
-static string DesktopDataFolder()
-{
-    var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-    var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-    var folder = Path.Combine(root, "Gallopade");
-    Directory.CreateDirectory(folder);
-    return folder;
-}

@@ -41,7 +41,7 @@ public sealed class LogFile : IDisposable
     /// </summary>
     public static LogFile Open(string folder, string name, int keep = DEFAULT_KEEP, long maxBytes = DEFAULT_MAX_BYTES, Func<DateTimeOffset>? clock = null)
     {
-        UserFolders.EnsurePrivate(folder);
+        UserFolders.EnsurePrivate(folder, closeExisting: true);
         var file = new LogFile(System.IO.Path.Combine(folder, name), keep, maxBytes, clock ?? (() => DateTimeOffset.Now));
         file.Rotate();
         file.OpenWriter();

@@ -315,13 +315,11 @@ public sealed class EngineRuntime : IDisposable
         FlushPreferences();
     }
 
-    /// <summary>Writes changed preferences; a failure is logged and retried at the next frame.</summary>
-    public void FlushPreferences()
-    {
-        if (!Preferences.IsDirty) return;
-        try { Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Preferences could not be saved: {e.Message}"); }
-    }
+    /// <summary>
+    /// Writes changed preferences. A failure is logged and tried again after a wait that grows with each failure
+    /// (<see cref="PreferenceStore.TrySave"/>); <paramref name="force"/> tries at once, as the app goes away.
+    /// </summary>
+    public void FlushPreferences(bool force = false) => Preferences.TrySave(RealClock.Seconds, force);
 
     private void RunFixedSteps(float scaled)
     {
@@ -351,7 +349,7 @@ public sealed class EngineRuntime : IDisposable
         {
             wasPaused = life.IsPaused;
             Behaviours.Broadcast(b => b.InvokePause(wasPaused));
-            FlushPreferences();
+            FlushPreferences(force: wasPaused);
         }
         if (life.IsFocused != wasFocused)
         {
@@ -368,7 +366,7 @@ public sealed class EngineRuntime : IDisposable
         quitRaised = true;
         using var _ = new ContextSwitch(Context);
         Behaviours.Broadcast(b => b.InvokeQuit());
-        FlushPreferences();
+        FlushPreferences(force: true);
     }
 
     /// <summary>Sends the pause event as if the window had been minimised or restored.</summary>
@@ -376,7 +374,7 @@ public sealed class EngineRuntime : IDisposable
     {
         using var _ = new ContextSwitch(Context);
         Behaviours.Broadcast(b => b.InvokePause(paused));
-        FlushPreferences();
+        FlushPreferences(force: paused);
     }
 
     public void SimulateFocus(bool focused)
@@ -390,7 +388,7 @@ public sealed class EngineRuntime : IDisposable
         if (disposed) return;
         using (new ContextSwitch(Context))
         {
-            FlushPreferences();
+            FlushPreferences(force: true);
             foreach (var root in State.Scenes.AllRoots().ToArray()) GameObject.Destroy(root);
             Audio.Dispose();
         }

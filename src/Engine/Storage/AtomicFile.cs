@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -7,12 +6,11 @@ namespace Gallopade.Engine;
 /// <summary>
 /// Replaces a file so that a crash or power loss at any moment leaves either the old or the new content:
 /// write a temporary file beside it, flush it to the disk, rename it over the target, flush the folder. The
-/// one way the game writes a file that must never be seen half written (saves, preferences, caches).
+/// one way the game writes a file that must never be seen half written (saves, preferences, caches); new
+/// files are its owner's only, and so is a folder it has to make.
 /// </summary>
 public static partial class AtomicFile
 {
-    private const string TempSuffix = ".tmp";
-
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
@@ -54,63 +52,17 @@ public static partial class AtomicFile
         }
     }
 
-    /// <summary>Whether a file name is one of the temporary files a write makes beside its target.</summary>
-    public static bool IsTemporary(string fileName) =>
-        fileName.StartsWith('.') && fileName.EndsWith(TempSuffix, StringComparison.Ordinal) && WriterOf(fileName) != null;
-
-    /// <summary>
-    /// Deletes the temporary files that writes interrupted by a crash or a kill left in a folder. Those of a
-    /// process still running (this one, or another copy of the game writing now) are left alone.
-    /// </summary>
-    public static int RemoveStrayTemporaries(string folder)
-    {
-        if (!Directory.Exists(folder)) return 0;
-        int removed = 0;
-        foreach (var file in Directory.EnumerateFiles(folder, "." + "*" + TempSuffix))
-        {
-            var name = Path.GetFileName(file);
-            if (WriterOf(name) is not { } pid || IsRunning(pid)) continue;
-            try
-            {
-                File.Delete(file);
-                removed++;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-        return removed;
-    }
-
-    // ".name.PID.GUID.tmp"
     private static (string Full, string Folder, string Temp) Prepare(string path)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? ".";
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
-        return (full, folder, temp);
-    }
-
-    private static int? WriterOf(string tempName)
-    {
-        var parts = tempName[..^TempSuffix.Length].Split('.');
-        return parts.Length >= 4 && parts[^1].Length == 32 && int.TryParse(parts[^2], out var pid) ? pid : null;
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        if (pid == Environment.ProcessId) return true;
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (ArgumentException) { return false; }
-        catch (InvalidOperationException) { return false; }
+        UserFolders.EnsurePrivate(folder);
+        return (full, folder, TempPathFor(full, Environment.ProcessId));
     }
 
     private static FileStream OpenTemporary(string temp)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 << 16 };
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 << 16 };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         return new FileStream(temp, options);
     }
@@ -126,6 +78,60 @@ public static partial class AtomicFile
         try { File.Delete(temp); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Where a write in progress by process <paramref name="processId"/> keeps its bytes: ".{name}.{pid}.tmp" beside the file.</summary>
+    public static string TempPathFor(string path, int processId)
+    {
+        var full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full) ?? ".", "." + Path.GetFileName(full) + "." + processId + ".tmp");
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes killed half-way left in the folder (our pattern only, never a
+    /// folder, never this process's own). Only safe while no other process writes there: hold the folder's lock.
+    /// Returns how many were removed.
+    /// </summary>
+    public static int RemoveStrayTemps(string folder)
+    {
+        int removed = 0;
+        long bytes = 0;
+        FileSystemInfo[] entries;
+        try { entries = new DirectoryInfo(folder).GetFileSystemInfos(".*.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The folder {folder} could not be searched for stray temporary files ({e.Message})");
+            return 0;
+        }
+        foreach (var entry in entries)
+        {
+            if (entry is DirectoryInfo || !IsTempName(entry.Name, out int pid) || pid == Environment.ProcessId) continue;
+            try
+            {
+                if (entry is FileInfo file && file.LinkTarget == null) bytes += file.Length;
+                entry.Delete();
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"A stray temporary file {entry.FullName} could not be removed ({e.Message})");
+            }
+        }
+        if (removed > 0) Log.Info($"Removed {removed} temporary files ({bytes} bytes) left by writes that were cut short in {folder}");
+        return removed;
+    }
+
+    /// <summary>".{name}.{pid}.tmp", the pattern of <see cref="TempPathFor"/>.</summary>
+    public static bool IsTempName(string name, out int processId)
+    {
+        processId = 0;
+        if (name.Length < 8 || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var stem = name.AsSpan(1, name.Length - 5);
+        int dot = stem.LastIndexOf('.');
+        if (dot <= 0) return false;
+        var digits = stem[(dot + 1)..];
+        foreach (char c in digits) if (c is < '0' or > '9') return false;
+        return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out processId);
     }
 
     /// <summary>Makes a rename in the folder durable. .NET has no call for it, so libc's fsync is used.</summary>

@@ -22,8 +22,10 @@ public static class GameScene
         var gameObject = new GameObject(nameof(GameSystem));
         var game = gameObject.AddComponent<GameSystem>();
         game.CameraMain = camera;
+        game.PlaceGroup = new GameObject(nameof(PlaceGroup)).AddComponent<PlaceGroup>();
         game.CanvasMain = HudBuilder.Build();
         new GameObject(nameof(UIStation)).AddComponent<UIStation>();
+        _ = DebugMode.Instance;
     }
 
     private static SpriteRenderer Picture(string name, Transform parent, string sprite, string layer, Vector3 position)

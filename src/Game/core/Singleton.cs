@@ -28,22 +28,48 @@ public abstract class Singleton<T> where T : class, new()
     public static bool Exists => instance.HasValue;
 }
 
-/// <summary>Lets a new game start from scratch in the same runtime (the test fixtures do that).</summary>
+/// <summary>
+/// Lets a new game start from scratch: the singletons of the current runtime are forgotten, and so is the
+/// process-wide state that registered a reset (a service held in a static field).
+/// </summary>
 public static class SingletonRegistry
 {
-    private static readonly List<Action> resets = new();
+    private static readonly List<Action> singletons = new();
+    private static readonly HashSet<Action> statics = new();
 
     internal static RuntimeLocal<T> Track<T>(RuntimeLocal<T> slot)
     {
-        lock (resets) resets.Add(slot.Clear);
+        lock (singletons) singletons.Add(slot.Clear);
         return slot;
     }
 
-    /// <summary>Forgets every singleton instance of the current runtime.</summary>
+    /// <summary>Registers a reset of process-wide state, run once by the next <see cref="ResetAll"/> or <see cref="ResetStatics"/>.</summary>
+    internal static void Track(Action reset)
+    {
+        lock (statics) statics.Add(reset);
+    }
+
+    /// <summary>Forgets every singleton instance of the current runtime and the registered process-wide state.</summary>
     public static void ResetAll()
     {
         Action[] all;
-        lock (resets) all = resets.ToArray();
+        lock (singletons) all = singletons.ToArray();
         foreach (var r in all) r();
+        ResetStatics();
+    }
+
+    /// <summary>
+    /// Forgets only the registered process-wide state: what a new game host runs before it starts, without
+    /// touching the singletons of other runtimes alive beside it.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        Action[] once;
+        lock (statics)
+        {
+            once = statics.ToArray();
+            statics.Clear();
+        }
+        foreach (var r in once) r();
     }
 }

@@ -1,18 +1,12 @@
 namespace Gallopade.Game;
 
-/// <summary>Saved games are the player's own: their folders are closed to other users.</summary>
+/// <summary>Saved games are the player's own: the folders the game makes for them are closed to other users.</summary>
 internal static class OwnerOnlyFiles
 {
-    /// <summary>Creates the folder as 0700, or takes group and other rights away from an existing one.</summary>
-    public static void EnsureFolder(string folder)
-    {
-        try
-        {
-            Gallopade.Engine.UserFolders.EnsurePrivate(folder);
-        }
-        catch (Exception e) when (Directory.Exists(folder) && e is IOException or UnauthorizedAccessException)
-        {
-            Gallopade.Engine.Log.Warning($"Could not close the folder {folder} to other users ({e.Message})");
-        }
-    }
+    /// <summary>
+    /// Creates the folder as 0700 when it is missing. A folder that is already there keeps its mode: it may be
+    /// a link to a folder the player shares on purpose, and its mode is theirs to choose. The files in it are
+    /// owner-only in any case.
+    /// </summary>
+    public static void EnsureFolder(string folder) => Gallopade.Engine.UserFolders.EnsurePrivate(folder);
 }

@@ -23,7 +23,27 @@ public class LaunchOptionsTests
         Assert.Equal(args.Contains("--verbose"), options.Verbose);
     }
 
+    [Fact]
+    public void A_save_folder_keeps_the_development_saves_there()
+    {
+        var folder = Path.GetTempPath();
+        var (options, error) = LaunchOptions.Parse(new[] { "--save-folder", folder });
+        Assert.Null(error);
+        Assert.True(options!.DevSaves);
+        Assert.Equal(Path.GetFullPath(folder), options.SaveFolder);
+    }
+
+    [Fact]
+    public void The_developer_switch_is_off_unless_the_debug_flag_is_given()
+    {
+        Assert.False(LaunchOptions.Parse(Array.Empty<string>()).Options!.Debug);
+        Assert.True(LaunchOptions.Parse(new[] { "--dev-saves", "--debug" }).Options!.Debug);
+    }
+
     [Theory]
+    [InlineData("--save-folder")]
+    [InlineData("--save-folder", "--dev-saves")]
+    [InlineData("--save-folder", "/no/such/folder/for/gallopade")]
     [InlineData("--window")]
     [InlineData("--window", "540")]
     [InlineData("--window", "axb")]

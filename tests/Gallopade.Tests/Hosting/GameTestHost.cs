@@ -15,9 +15,13 @@ public sealed class GameTestHost : IDisposable
     private readonly Action<LogLevel, string> sink;
 
     /// <param name="dataFolder">The data folder of an earlier host, to come back to its saved game; by default a fresh one.</param>
+    /// <param name="options">The start's options (the debug switch, a process runner); the defaults by default.</param>
     /// <param name="cacheFolder">Where generated content goes; by default the test run's shared cache.</param>
-    public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? dataFolder = null, string? cacheFolder = null)
+    public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? dataFolder = null,
+        GameBootOptions? options = null, string? cacheFolder = null)
     {
+        // The process-wide state a game leaves (its services); its runtime's singletons go with its runtime.
+        SingletonRegistry.ResetStatics();
         Host = new HeadlessHost(width, height, dataFolder: dataFolder, cacheFolder: cacheFolder ?? TestFolders.SharedCache);
         var runtime = Host.Runtime;
         // Only this runtime's lines: another host may be logging at the same time.
@@ -30,7 +34,7 @@ public sealed class GameTestHost : IDisposable
         Log.EchoToConsole = false;
         using (runtime.Enter()) addContent?.Invoke(runtime);
         Pointer = new PointerSimulator(Host.Platform, () => Host.Step());
-        GameBoot.Start(runtime);
+        GameBoot.Start(runtime, options);
     }
 
     public HeadlessHost Host { get; }
@@ -76,5 +80,6 @@ public sealed class GameTestHost : IDisposable
         Log.RemoveSink(sink);
         Log.EchoToConsole = true;
         Host.Dispose();
+        SingletonRegistry.ResetStatics();
     }
 }

@@ -87,29 +87,10 @@ public sealed class StorageAndAssetsTests : IDisposable
             throw new InvalidDataException("drawing failed");
         }));
         Assert.Equal("old", File.ReadAllText(path));
-        Assert.DoesNotContain(Directory.GetFiles(folder), f => AtomicFile.IsTemporary(Path.GetFileName(f)));
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => AtomicFile.IsTempName(Path.GetFileName(f), out _));
 
         AtomicFile.Write(path, stream => stream.Write("new"u8));
         Assert.Equal("new", File.ReadAllText(path));
-    }
-
-    [Fact]
-    public void Temporary_files_left_by_a_killed_writer_are_removed_and_those_of_running_ones_kept()
-    {
-        var guid = Guid.NewGuid().ToString("N");
-        // Not a process id anything can have (ids are below 2^22 on Linux).
-        var stray = Path.Combine(folder, $".HorseSpriteAtlas.gart.2147483000.{guid}.tmp");
-        var ours = Path.Combine(folder, $".Sound.wav.{Environment.ProcessId}.{guid}.tmp");
-        var unrelated = Path.Combine(folder, ".notes.tmp");
-        foreach (var f in new[] { stray, ours, unrelated }) File.WriteAllText(f, "partial");
-
-        Assert.Equal(1, AtomicFile.RemoveStrayTemporaries(folder));
-
-        Assert.False(File.Exists(stray));
-        Assert.True(File.Exists(ours));
-        Assert.True(File.Exists(unrelated));
-        Assert.False(AtomicFile.IsTemporary(".notes.tmp"));
-        Assert.Equal(0, AtomicFile.RemoveStrayTemporaries(Path.Combine(folder, "absent")));
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public class UserFoldersTests
     }
 
     [SkippableFact]
-    public void A_private_folder_is_made_for_its_owner_only_and_an_open_one_is_closed()
+    public void A_private_folder_is_made_for_its_owner_only_and_an_open_one_is_closed_only_when_asked()
     {
         if (OperatingSystem.IsWindows()) throw new SkipException("folder modes are a Unix matter");
         var root = Directory.CreateTempSubdirectory("gallopade-private-").FullName;
@@ -39,8 +39,13 @@ public class UserFoldersTests
 
             var open = Path.Combine(root, "open");
             Directory.CreateDirectory(open);
-            File.SetUnixFileMode(open, (UnixFileMode)0b111_101_101);
+            var shared = (UnixFileMode)0b111_101_101;
+            File.SetUnixFileMode(open, shared);
+            // A folder that is there keeps its mode (the player may share it on purpose) ...
             UserFolders.EnsurePrivate(open);
+            Assert.Equal(shared, File.GetUnixFileMode(open));
+            // ... unless it is one the game keeps closed, the log folder.
+            UserFolders.EnsurePrivate(open, closeExisting: true);
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(open));
         }
         finally { Directory.Delete(root, true); }
