@@ -38,7 +38,8 @@ public sealed class RootMaster : SLMaster
         if (!store.HasKey(useKey) && !store.HasKey(useKeyBackup))
         {
             // The store itself was damaged beyond its last good generation: the player lost a game, not a first start.
-            RecoveredFromDamage = store.RecoveredFromDamage;
+            RecoveredFromDamage = FoundDamage = store.RecoveredFromDamage;
+            LoadedText = null;
             AddDamagedCopies(store.DamagedCopies);
             return NewData();
         }
@@ -48,7 +49,9 @@ public sealed class RootMaster : SLMaster
 
     private static Slot Read(PreferenceStore store, string key) => new(key, key, store.HasKey(key) ? store.GetString(key) : null);
 
-    private static void SaveRoot(string useKey, string useKeyBackup, PlayerData data)
+    public override string SaveFolder => Path.GetDirectoryName(Path.GetFullPath(PreferenceSystem.Store.FilePath)) ?? ".";
+
+    private void SaveRoot(string useKey, string useKeyBackup, PlayerData data)
     {
         var store = PreferenceSystem.Store;
         string text;
@@ -66,6 +69,7 @@ public sealed class RootMaster : SLMaster
         store.SetString(useKeyBackup, text);
         PreferenceSystem.IsLoadBackupData = !PreferenceSystem.IsLoadBackupData;
         Flush();
+        if (!store.IsDirty && store.CanWrite) Saved(text);
     }
 
     /// <summary>The store writes itself as one file, replaced whole, so both slots and the flag reach the disk together.</summary>
