@@ -45,6 +45,7 @@ public static class GameTemplates
         Add(source, eBundle.Tutorial, TutorialTemplates.Create());
         foreach (var effect in ParticleTemplates.Create()) Add(source, eBundle.Particle, effect);
         foreach (var track in TrackTemplates.Create()) Add(source, eBundle.Game, track);
+        foreach (var deco in DecorationTemplates.Create()) Add(source, eBundle.Background, deco);
         foreach (var popup in PopupTemplates.Create()) Add(source, eBundle.UI, popup);
         source.Add(ResourceStation.BundleFullPath(eBundle.DataAsset) + AnimationCurveData.ASSET_NAME + sFileExtension.Asset, () => AnimationCurveData.Create());
     }

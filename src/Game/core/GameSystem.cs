@@ -72,6 +72,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        BackgroundSystem.Instance.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
