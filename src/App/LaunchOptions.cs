@@ -15,18 +15,26 @@ public sealed record LaunchOptions
     /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
     public int DevRunners { get; init; }
 
+    /// <summary>Sends the bonus object round the track again and again (development runs).</summary>
+    public bool DevBonus { get; init; }
+
+    /// <summary>Opens a page-turn book of this many pages over the game (development runs).</summary>
+    public int DevPages { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--dev-runners N] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--dev-runners N] [--dev-bonus] [--dev-pages N] [--help]
           --window WxH          window size in pixels, portrait by default (540x960)
           --headless-frames N   run N frames without a window, then exit
           --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
           --frame-stats         log frame times every five seconds
           --dev-runners N       start N horses (1 to 10) running on the track at start-up
+          --dev-bonus           send the bonus object round the track again and again
+          --dev-pages N         open a page-turn book of N pages (1 to 40) over the game
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -59,6 +67,14 @@ public sealed record LaunchOptions
                     var r = Next();
                     if (!int.TryParse(r, out int runners) || runners < 1 || runners > 10) return (null, $"--dev-runners needs a number from 1 to 10, not '{r}'");
                     o = o with { DevRunners = runners };
+                    break;
+                case "--dev-bonus":
+                    o = o with { DevBonus = true };
+                    break;
+                case "--dev-pages":
+                    var p = Next();
+                    if (!int.TryParse(p, out int pages) || pages < 1 || pages > 40) return (null, $"--dev-pages needs a number from 1 to 40, not '{p}'");
+                    o = o with { DevPages = pages };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

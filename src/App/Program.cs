@@ -43,7 +43,10 @@ using (var runtime = new EngineRuntime(platform))
 {
     if (options.FrameStats) runtime.Stats = new FrameStats();
     ContentSources.Register(runtime);
-    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, DevRunners = options.DevRunners });
+    GameBoot.Start(runtime, new GameBootOptions
+    {
+        DevSaves = options.DevSaves, DevRunners = options.DevRunners, DevBonus = options.DevBonus, DevPages = options.DevPages,
+    });
     if (options.HeadlessFrames is { } frames)
     {
         for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.RunFrame();

@@ -76,6 +76,8 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
+        if (GameBoot.Options.DevBonus) DevBonusShow.Start(HorseRunGroup.Instance);
+        if (GameBoot.Options.DevPages > 0) PageTurnPreview.Open(GameBoot.Options.DevPages);
     }
 
     public void UpdateDo()
