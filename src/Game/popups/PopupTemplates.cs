@@ -15,6 +15,8 @@ public static class PopupTemplates
     {
         yield return new ObjectTemplate(POPUP_QUIT, BuildQuit);
         yield return new ObjectTemplate(POPUP_NO_SPACE, BuildNoSpace);
+        yield return new ObjectTemplate(PopupAlbum.TEMPLATE, AlbumTemplates.BuildAlbum);
+        yield return new ObjectTemplate(PopupNewItem.TEMPLATE, NewItemTemplate.Build);
     }
 
     private static void BuildQuit(GameObject root)
@@ -55,7 +57,7 @@ public static class PopupTemplates
     }
 
     /// <summary>The backdrop and the panel with its title ribbon; returns the panel.</summary>
-    private static RectTransform Frame(GameObject root, Vector2 size, string titleKey)
+    internal static RectTransform Frame(GameObject root, Vector2 size, string titleKey)
     {
         var rect = root.AddComponent<RectTransform>();
         rect.AnchorMin = Vector2.Zero;
