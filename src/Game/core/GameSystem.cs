@@ -16,6 +16,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     public Camera? CameraMain { get; set; }
 
+    /// <summary>The board of places.</summary>
+    public PlaceGroup? PlaceGroup { get; set; }
+
     /// <summary>The HUD root.</summary>
     public CanvasMain? CanvasMain { get; set; }
 
@@ -59,12 +62,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
         NotifyEnd();
         StartStep = 4;
-        if (PlayerDataSystem.Instance.RecoveredFromDamage)
-        {
-            // Told once: the damaged copies are kept aside, the game goes on from a new record.
-            NoticeBanner.Show(PlayerDataSystem.DAMAGED_SAVE_TEXT_KEY);
-            PlayerDataSystem.Instance.AcknowledgeRecovery();
-        }
+        GameObject.AddComponent<SaveNotices>();
         Log.Info(string.Format("Game ready {0:0.00} s after start", GameTime.RealTimeSinceStartup));
     }
 
@@ -74,6 +72,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         ValueSystem.Instance.Init();
         BackgroundSystem.Instance.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
+        _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
         if (GameBoot.Options.DevBonus) DevBonusShow.Start(HorseRunGroup.Instance);
@@ -132,6 +131,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         var data = PlayerDataSystem.Instance;
         if (!data.IsLoaded) return;
+        PlaceGroup?.SetAllPlaces();
         var now = Clock.Now;
         data.SetCloseAppTime(now);
         data.SetLeaveStageTime(now);
