@@ -18,6 +18,7 @@ public sealed class BackgroundSystem : SingletonMono<BackgroundSystem>, iPlayerD
     private readonly Dictionary<eFeatureDeco, Animator> decorations = new();
     private readonly HashSet<eFeatureDeco> loading = new();
     private HorseRunGroup? group;
+    private eFeatureDeco followed;
 
     /// <summary>Parent of the decoration objects (set by the scene).</summary>
     public Transform? decoRoot;
@@ -108,7 +109,6 @@ public sealed class BackgroundSystem : SingletonMono<BackgroundSystem>, iPlayerD
     public async Task RefreshDeco()
     {
         var deco = Owned;
-        bool added = false;
         foreach (var value in DecorationTemplates.ALL)
         {
             if ((deco & value) == 0) continue;
@@ -132,7 +132,6 @@ public sealed class BackgroundSystem : SingletonMono<BackgroundSystem>, iPlayerD
                 }
                 decorations[value] = animator;
                 if (animator.HasState(DecorationTemplates.WAIT)) animator.Play(DecorationTemplates.WAIT);
-                added = true;
             }
             catch (Exception e)
             {
@@ -145,8 +144,12 @@ public sealed class BackgroundSystem : SingletonMono<BackgroundSystem>, iPlayerD
         }
         if (IsDestroyed) return;
         var track = group ?? HorseRunGroup.Existing;
-        // The track land's markers, the counter over the shed and the income all follow the decorations.
-        if (added && track != null) track.ChangeSpritesStateByNewDeco();
+        // The track land's markers, the counter over the shed and the income all follow the decorations owned.
+        if (track != null && deco != followed)
+        {
+            followed = deco;
+            track.ChangeSpritesStateByNewDeco();
+        }
         bool bonus = track?.IsBonusProfit ?? false;
         if (HadFurniture(eFeatureDeco.Shed)) ChangeSpriteRendererStart2(bonus);
         else ChangeSpriteRendererStart1(bonus);
