@@ -9,6 +9,7 @@ namespace Gallopade.Game;
 public sealed class CanvasBottomRight : Behaviour, IDpiObserver
 {
     private HorseTable? horseTable;
+    private PlaceGroup? board;
 
     public RectTransform? AlbumRect { get; set; }
     public Button? ButtonAlbum { get; set; }
@@ -23,12 +24,21 @@ public sealed class CanvasBottomRight : Behaviour, IDpiObserver
 
     protected override void Awake() => DpiSystem.Instance.Register(this);
 
-    protected override void Start() => ButtonAlbum?.OnClick.AddListener(Album);
+    protected override void Start()
+    {
+        ButtonAlbum?.OnClick.AddListener(Album);
+        // A kind reached for the first time may reach a gift.
+        board = GameSystem.Existing?.PlaceGroup;
+        if (board != null) board.NewHorseReached += OnNewHorse;
+    }
 
     protected override void OnDestroy()
     {
         if (DpiSystem.Exists) DpiSystem.Instance.UnRegister(this);
+        if (board != null) board.NewHorseReached -= OnNewHorse;
     }
+
+    private void OnNewHorse(string id, int level) => _ = ShowTip();
 
     public void ActiveButtons()
     {

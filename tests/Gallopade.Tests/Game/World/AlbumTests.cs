@@ -270,3 +270,21 @@ public class AlbumRestartTests
         }
     }
 }
+
+public class AlbumMarkOnMergeTests
+{
+    [Fact]
+    public void Merging_up_to_the_first_level_4_horse_marks_the_album_button()
+    {
+        using var game = new Board.BoardGame(1, new[] { "Horse1_3", "Horse1_3" });
+        var bottom = GameSystem.Instance.CanvasMain!.CanvasBottomRight!;
+        for (int level = 1; level <= 3; level++) PlayerDataSystem.Instance.AddHorseHave($"Horse1_{level}");
+        Assert.True(bottom.ShowTip().IsCompletedSuccessfully);
+        Assert.False(bottom.IsMarked);
+
+        game.DragOnto(0, 1);
+        game.Settle();
+        Assert.Equal("Horse1_4", game.HorseOn(1)!.ID);
+        Assert.True(bottom.IsMarked);
+    }
+}
