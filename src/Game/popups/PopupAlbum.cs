@@ -11,8 +11,6 @@ public sealed class PopupAlbum : GUIBase
 {
     public const string TEMPLATE = "PopupAlbum";
 
-    private Task? initElement;
-
     /// <summary>The rectangle that scales in.</summary>
     public RectTransform? Panel { get; init; }
 
@@ -40,9 +38,6 @@ public sealed class PopupAlbum : GUIBase
     /// <summary>The entries, in table order.</summary>
     public List<ElementAlbum> ElementAlbums { get; } = new();
 
-    /// <summary>Done once every entry is in the list.</summary>
-    public Task Entries => initElement ?? Task.CompletedTask;
-
     /// <summary>The queued entry operation (what the album button queues).</summary>
     public static async Task PopShow(object?[]? parameters)
     {
@@ -53,7 +48,7 @@ public sealed class PopupAlbum : GUIBase
     protected override void OnCreate()
     {
         base.OnCreate();
-        initElement = InitElement();
+        _ = InitElement();
         _ = InitialFurniture();
     }
 

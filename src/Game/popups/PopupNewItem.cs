@@ -48,9 +48,6 @@ public sealed class PopupNewItem : GUIBase
     /// <summary>The star effect, made once for this popup and kept (not pooled).</summary>
     public GameObject? ParticleStar { get; private set; }
 
-    /// <summary>The reveal of a new item, while it runs.</summary>
-    public Task? Reveal { get; private set; }
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -90,7 +87,7 @@ public sealed class PopupNewItem : GUIBase
         {
             MusicSystem.Instance.PlaySound(SoundName.NewItem);
             ItemAnimator?.Play(ITEM_WAIT);
-            Reveal = GetNewItem();
+            _ = GetNewItem();
             SetStar(true);
         }
         else
@@ -148,7 +145,7 @@ public sealed class PopupNewItem : GUIBase
         try
         {
             var album = await UIStation.Instance.Canvas<PopupAlbum>();
-            if (album.IsOpen) album.Hide();
+            album.Hide();
         }
         catch (Exception e)
         {
