@@ -31,11 +31,14 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The developer switch: two hidden cheat areas, and no analytics.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--dev-bonus] [--dev-pages N] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--dev-bonus] [--dev-pages N] [--debug] [--help]
           --window WxH            window size in pixels, portrait by default (540x960)
           --headless-frames N     without a window: load, then run N frames of 1/60 s and exit
                                   (exit code 1 when the game did not get ready)
@@ -47,6 +50,7 @@ public sealed record LaunchOptions
           --dev-runners N         start N horses (1 to 10) running on the track at start-up
           --dev-bonus             send the bonus object round the track again and again
           --dev-pages N           open a page-turn book of N pages (1 to 40) over the game
+          --debug                 developer switch: hidden cheat areas (the money, the options' top-left corner), no analytics
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -105,6 +109,9 @@ public sealed record LaunchOptions
                     var p = Next();
                     if (!int.TryParse(p, out int pages) || pages < 1 || pages > 40) return (null, $"--dev-pages needs a number from 1 to 40, not '{p}'");
                     o = o with { DevPages = pages };
+                    break;
+                case "--debug":
+                    o = o with { Debug = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

@@ -55,8 +55,14 @@ using (var runtime = new EngineRuntime(platform, headlessClock == null ? null : 
     ContentSources.Register(runtime);
     GameBoot.Start(runtime, new GameBootOptions
     {
-        DevSaves = options.DevSaves, DevSaveFolder = options.SaveFolder, DevRunners = options.DevRunners,
-        DevBonus = options.DevBonus, DevPages = options.DevPages,
+        DevSaves = options.DevSaves,
+        DevSaveFolder = options.SaveFolder,
+        DevRunners = options.DevRunners,
+        DevBonus = options.DevBonus,
+        DevPages = options.DevPages,
+        Debug = options.Debug,
+        // Only a windowed game sets desktop timers: a headless check leaves nothing behind.
+        ProcessRunner = options.HeadlessFrames == null ? new SystemProcessRunner() : null,
     });
     if (options.HeadlessFrames is { } frames)
     {

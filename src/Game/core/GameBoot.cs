@@ -18,6 +18,12 @@ public sealed record GameBootOptions
 
     /// <summary>Opens a page-turn book of this many pages over the game (development runs); 0 opens none.</summary>
     public int DevPages { get; init; }
+
+    /// <summary>The developer switch: cheats on, analytics silent (development runs).</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Starts outside programs (the desktop's notifications); none keeps invitations only in their file.</summary>
+    public IProcessRunner? ProcessRunner { get; init; }
 }
 
 /// <summary>Sets up the game on a running engine: draw layers, the two scenes, the first scene.</summary>
@@ -40,6 +46,7 @@ public static class GameBoot
         PreferenceSystem.ResetFlags();
         SLMaster.UseDevelopmentFiles = Options.DevSaves;
         SLMaster.DevelopmentFolder = Options.DevSaveFolder;
+        GameServices.Start(Options);
         // The run's language is chosen again at start-up from the device.
         LocalizationTable.Language = eLanguage.EN;
         SortingLayers.Define(SORTING_LAYERS);
