@@ -17,7 +17,7 @@ public sealed class ElementAlbum : Behaviour
 
     protected override bool WantsUpdate => false;
 
-    protected override void Start() => ButtonShare?.OnClick.AddListener(() => _ = Share());
+    protected override void Start() => ButtonShare?.OnClick.AddListener(() => StartRoutine(Share));
 
     public async Task SetData(string id)
     {

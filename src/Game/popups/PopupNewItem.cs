@@ -87,7 +87,7 @@ public sealed class PopupNewItem : GUIBase
         {
             MusicSystem.Instance.PlaySound(SoundName.NewItem);
             ItemAnimator?.Play(ITEM_WAIT);
-            _ = GetNewItem();
+            StartRoutine(GetNewItem);
             SetStar(true);
         }
         else

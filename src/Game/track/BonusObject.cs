@@ -102,7 +102,7 @@ public sealed class BonusObject : AnimalRun, IPointerDownHandler
         SetState(LastState);
         trackPlanner.SetData(0, 0);
         UpdateSystem.Instance.AddToList(this);
-        DisappearTimer = Common.Timer(SHOW_SECONDS, MoveOut);
+        DisappearTimer = EngineRuntime.RequireCurrent().Scheduler.After(SHOW_SECONDS, MoveOut, this);
         KeepPictureUpright();
     }
 
@@ -151,7 +151,7 @@ public sealed class BonusObject : AnimalRun, IPointerDownHandler
         if (Picture != null) Picture.Rotation = 0f;
     }
 
-    public void OnPointerDown(PointerEventData data) => _ = Tap();
+    public void OnPointerDown(PointerEventData data) => StartRoutine(Tap);
 
     /// <summary>A tap: the offer on an unlucky appearance while the boost is idle, else coins.</summary>
     public async Task Tap()

@@ -10,22 +10,15 @@ public static class DevBonusShow
 {
     public const float PAUSE_SECONDS = 2f;
 
-    public static void Start(HorseRunGroup track) => _ = Run(track);
+    public static void Start(HorseRunGroup track) => track.StartRoutine(() => Run(track), nameof(DevBonusShow));
 
     private static async Task Run(HorseRunGroup track)
     {
-        while (!track.IsDestroyed)
+        // Bound to the track: it ends with the scene, and a failure is logged with the routine's name.
+        while (true)
         {
-            try
-            {
-                var bonus = await BonusObject.Spawn(track.Transform);
-                await Wait.Until(() => !bonus.IsShowing || track.IsDestroyed);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"The development bonus object could not be shown: {e.Message}");
-                return;
-            }
+            var bonus = await BonusObject.Spawn(track.Transform);
+            await Wait.Until(() => !bonus.IsShowing);
             await Wait.Seconds(PAUSE_SECONDS);
         }
     }
