@@ -107,6 +107,12 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 return null;
             }
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Each glyph keeps its own picture besides the atlas on the GPU; drawing needs only the atlas.
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
             var result = new RaylibFont(Path.GetFileNameWithoutExtension(path), font);
             fonts.Add(result);
             return result;

@@ -1,0 +1,71 @@
+using System.Security.Cryptography;
+
+namespace Gallopade.Content;
+
+/// <summary>
+/// Writes files of the cache folder: owner-only, under a temporary name beside the target that carries our
+/// process id, then renamed into place, so a reader never sees half a file. No flush to the disk: a cache
+/// file lost in a power cut is only drawn again, and every reader checks what it reads.
+/// </summary>
+public static class CacheFile
+{
+    public const string TempExtension = ".tmp";
+
+    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerFolder = OwnerFile | UnixFileMode.UserExecute;
+
+    /// <summary>Creates the folder (and its parents) for the owner only; a folder that exists keeps its mode.</summary>
+    public static void CreateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        // The mode given to CreateDirectory reaches only the last folder: make the missing parents one by one.
+        var missing = new Stack<string>();
+        for (var f = Path.GetFullPath(folder); !Directory.Exists(f); f = Path.GetDirectoryName(f)!)
+        {
+            missing.Push(f);
+            if (Path.GetDirectoryName(f) == null) break;
+        }
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), OwnerFolder);
+    }
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var copy = bytes.ToArray();
+        Write(path, s => s.Write(copy));
+    }
+
+    /// <summary>Writes through <paramref name="write"/> into a temporary file and renames it over <paramref name="path"/>.</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        CreateFolder(folder);
+        var temp = TempPath(path);
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 << 16 };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerFile;
+            using (var stream = new FileStream(temp, options)) write(stream);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>".{name}.{pid}.{random}.tmp" beside the target: the process id tells a later start whether its writer still runs.</summary>
+    public static string TempPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!,
+            $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}{TempExtension}");
+
+    internal static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a later start tries again */ }
+    }
+}
