@@ -6,8 +6,8 @@ namespace Gallopade.Content.Audio;
 /// <summary>
 /// Rendered sounds kept on disk between runs, one WAV per sound. The file name carries a hash of
 /// the recipe version and the name, so changed recipes never meet old files. Files are written
-/// to a temporary name and renamed, so a crash leaves either the old file or the new one; a file
-/// that does not read back as a complete WAV is rendered again.
+/// owner-only to a temporary name and renamed, so a crash leaves either the old file or the new
+/// one; a file that does not read back as a complete WAV is rendered again.
 /// </summary>
 public sealed class SoundCache(string folder)
 {
@@ -46,21 +46,13 @@ public sealed class SoundCache(string folder)
     // The cache only saves time: when the folder cannot be written the sound is still returned.
     private void TryStore(string name, string path, byte[] bytes)
     {
-        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            CacheFile.WriteAllBytes(path, bytes);
             RemoveStale(name, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
     }
 

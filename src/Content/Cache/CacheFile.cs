@@ -32,11 +32,7 @@ public static class CacheFile
         while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), OwnerFolder);
     }
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        var copy = bytes.ToArray();
-        Write(path, s => s.Write(copy));
-    }
+    public static void WriteAllBytes(string path, byte[] bytes) => Write(path, s => s.Write(bytes));
 
     /// <summary>Writes through <paramref name="write"/> into a temporary file and renames it over <paramref name="path"/>.</summary>
     public static void Write(string path, Action<Stream> write)
