@@ -51,6 +51,9 @@ internal static class HorseAtlasRecipe
 
     private static int PixelSize(double design, double scale) => (int)Math.Round(design * scale);
 
+    /// <summary>The canvas of one horse picture at a scale, in pixels.</summary>
+    public static (int Width, int Height) CanvasPixels(double scale) => (PixelSize(CanvasWidth, scale), PixelSize(CanvasHeight, scale));
+
     private static SpriteSource Horse(string name, HorseKind kind, HorsePose pose, double scale)
     {
         double pivotY = (CanvasHeight - GroundAt.Y + PivotHeight * kind.Size) / CanvasHeight;

@@ -119,6 +119,26 @@ internal sealed class SvgDoc
         return new Scope(this);
     }
 
+    /// <summary>
+    /// The same drawing in one flat colour: every fill and stroke painted <paramref name="colour"/>, without
+    /// fades or blurs, clips and transforms kept. What remains is the outline of the whole picture.
+    /// </summary>
+    public SvgDoc Silhouette(Rgb colour)
+    {
+        CheckClosed();
+        var flat = new SvgDoc(ViewWidth, ViewHeight, PixelWidth, PixelHeight) { nextId = nextId };
+        flat.defs.AddRange(defs);
+        string c = colour.ToString();
+        foreach (var op in ops)
+            flat.ops.Add(op switch
+            {
+                PathOp p => p with { Fill = p.Fill == "none" ? "none" : c, Stroke = p.Stroke == "none" ? "none" : c, Opacity = 1 },
+                GroupOp g => g with { Opacity = 1, Filter = null },
+                _ => op,
+            });
+        return flat;
+    }
+
     /// <summary>Fails when a group was left open, which would paint everything after it inside that group.</summary>
     public void CheckClosed()
     {
