@@ -74,7 +74,8 @@ public sealed class FontLibrary
         var texts = TextsFor(fontName);
         var wanted = FontCodepoints.For(fontName, texts);
         var candidates = GameFontFaces.Candidates(fontName, culture());
-        var face = locator.Locate(fontName, candidates);
+        // The font all others fall back to takes any face there is rather than none.
+        var face = locator.Locate(fontName, candidates) ?? (fontName == GameFontFaces.Latin ? locator.LocateAny(fontName) : null);
         if (face == null) return new PreparedFont(fontName, null, "", wanted);
         try
         {
@@ -123,6 +124,12 @@ public sealed class FontLibrary
             try { font = graphics.LoadFont(prepared.File, BaseSize, prepared.Codepoints); }
             catch (Exception e) { Log.Warning($"Font \"{prepared.Name}\" could not be baked from {prepared.File}: {e.Message}"); }
             if (font == null) Log.Warning($"Font \"{prepared.Name}\": the backend could not load {prepared.File}");
+        }
+        if (font == null && fallback == null && graphics.BuiltInFont is { } builtIn)
+        {
+            // Nothing else to fall back on: the backend's own plain face keeps every text readable.
+            Log.Warning($"Font \"{prepared.Name}\" is missing; drawing with the built-in face");
+            return builtIn;
         }
         if (font == null)
             Log.Warning($"Font \"{prepared.Name}\" is missing; drawing with {(fallback != null ? "\"" + fallback.Name + "\"" : "no font")}");

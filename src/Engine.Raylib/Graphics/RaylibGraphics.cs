@@ -66,6 +66,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return result;
     }
 
+    /// <summary>Raylib's own font (ASCII, drawn from a small bitmap); owned by Raylib, so never unloaded here.</summary>
+    public IFont? BuiltInFont => builtIn ??= disposed ? null : new RaylibFont("built-in", GetFontDefault());
+
+    private RaylibFont? builtIn;
+
     public IFont? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
