@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Gallopade.App;
 
 /// <summary>The command line of the game.</summary>
@@ -6,11 +8,20 @@ public sealed record LaunchOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 
-    /// <summary>Runs this many frames without a window and exits; null opens the window.</summary>
+    /// <summary>Runs this many frames of 1/60 s without a window once the preload is done, then exits; null opens the window.</summary>
     public int? HeadlessFrames { get; init; }
+
+    /// <summary>Echoes every log line to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Keeps the saved game in plain files of the data folder (development runs).</summary>
     public bool DevSaves { get; init; }
+
+    /// <summary>The folder of the development save files; null keeps them in the data folder.</summary>
+    public string? SaveFolder { get; init; }
+
+    /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
+    public int DevRunners { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -18,11 +29,16 @@ public sealed record LaunchOptions
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--help]
-          --window WxH          window size in pixels, portrait by default (540x960)
-          --headless-frames N   run N frames without a window, then exit
-          --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
-          --frame-stats         log frame times every five seconds
+        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--help]
+          --window WxH            window size in pixels, portrait by default (540x960)
+          --headless-frames N     without a window: load, then run N frames of 1/60 s and exit
+                                  (exit code 1 when the game did not get ready)
+          --headless-seconds S    the same for S seconds of game time
+          --dev-saves             keep the saved game in GameSave1.dat/GameSave2.dat files
+          --save-folder DIR       keep them in DIR instead (implies --dev-saves): play a board written by hand
+          --verbose               echo the whole log to the console, not only warnings and errors
+          --frame-stats           log frame times every five seconds (into the log file)
+          --dev-runners N         start N horses (1 to 10) running on the track at start-up
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -43,13 +59,36 @@ public sealed record LaunchOptions
                 case "--headless-frames":
                     var n = Next();
                     if (!int.TryParse(n, out int frames) || frames < 1) return (null, $"--headless-frames needs a positive number, not '{n}'");
+                    if (o.HeadlessFrames != null) return (null, "give --headless-frames or --headless-seconds once");
                     o = o with { HeadlessFrames = frames };
+                    break;
+                case "--headless-seconds":
+                    var t = Next();
+                    if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds > 0) || seconds > MaxHeadlessSeconds)
+                        return (null, $"--headless-seconds needs a number of seconds above 0 and at most {MaxHeadlessSeconds}, not '{t}'");
+                    if (o.HeadlessFrames != null) return (null, "give --headless-frames or --headless-seconds once");
+                    o = o with { HeadlessFrames = (int)Math.Ceiling(seconds * HeadlessRun.FRAMES_PER_SECOND - 1e-6) };
+                    break;
+                case "--verbose" or "-v":
+                    o = o with { Verbose = true };
                     break;
                 case "--dev-saves":
                     o = o with { DevSaves = true };
                     break;
+                case "--save-folder":
+                    var folder = Next();
+                    if (string.IsNullOrWhiteSpace(folder) || folder.StartsWith("--", StringComparison.Ordinal))
+                        return (null, $"--save-folder needs a folder, not '{folder}'");
+                    if (!Directory.Exists(folder)) return (null, $"--save-folder: there is no folder '{folder}'");
+                    o = o with { DevSaves = true, SaveFolder = Path.GetFullPath(folder) };
+                    break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
+                    break;
+                case "--dev-runners":
+                    var r = Next();
+                    if (!int.TryParse(r, out int runners) || runners < 1 || runners > 10) return (null, $"--dev-runners needs a number from 1 to 10, not '{r}'");
+                    o = o with { DevRunners = runners };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
@@ -60,6 +99,9 @@ public sealed record LaunchOptions
         }
         return (o, null);
     }
+
+    /// <summary>A day of game time: more frames than that is a typo, not a smoke check.</summary>
+    public const double MaxHeadlessSeconds = 86400;
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -34,6 +34,14 @@ public static class CacheFile
 
     public static void WriteAllBytes(string path, byte[] bytes) => Write(path, s => s.Write(bytes));
 
+    /// <summary>A new owner-only file for writing; it must not exist yet.</summary>
+    public static FileStream CreateNew(string path, int bufferSize = 1 << 16)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = bufferSize };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerFile;
+        return new FileStream(path, options);
+    }
+
     /// <summary>Writes through <paramref name="write"/> into a temporary file and renames it over <paramref name="path"/>.</summary>
     public static void Write(string path, Action<Stream> write)
     {
@@ -42,9 +50,7 @@ public static class CacheFile
         var temp = TempPath(path);
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 << 16 };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerFile;
-            using (var stream = new FileStream(temp, options)) write(stream);
+            using (var stream = CreateNew(temp)) write(stream);
             File.Move(temp, path, overwrite: true);
         }
         catch

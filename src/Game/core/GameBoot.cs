@@ -6,6 +6,12 @@ public sealed record GameBootOptions
 {
     /// <summary>Keeps the saved game in plain files (development runs).</summary>
     public bool DevSaves { get; init; }
+
+    /// <summary>Where the development save files are; null keeps them in the data folder.</summary>
+    public string? DevSaveFolder { get; init; }
+
+    /// <summary>Runners started on the track at start-up, to watch laps without a board (development runs).</summary>
+    public int DevRunners { get; init; }
 }
 
 /// <summary>Sets up the game on a running engine: draw layers, the two scenes, the first scene.</summary>
@@ -27,6 +33,7 @@ public static class GameBoot
         PreLoadSystem.ResetForNewGame();
         PreferenceSystem.ResetFlags();
         SLMaster.UseDevelopmentFiles = Options.DevSaves;
+        SLMaster.DevelopmentFolder = Options.DevSaveFolder;
         // The run's language is chosen again at start-up from the device.
         LocalizationTable.Language = eLanguage.EN;
         SortingLayers.Define(SORTING_LAYERS);

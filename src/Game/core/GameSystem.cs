@@ -16,6 +16,12 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     public Camera? CameraMain { get; set; }
 
+    /// <summary>The board of places.</summary>
+    public PlaceGroup? PlaceGroup { get; set; }
+
+    /// <summary>The HUD root.</summary>
+    public CanvasMain? CanvasMain { get; set; }
+
     /// <summary>True while the player drags a horse: no new drag starts and the HUD's taps are ignored.</summary>
     public bool IsDragHouse { get; set; }
 
@@ -56,12 +62,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
         NotifyEnd();
         StartStep = 4;
-        if (PlayerDataSystem.Instance.RecoveredFromDamage)
-        {
-            // Told once: the damaged copies are kept aside, the game goes on from a new record.
-            NoticeBanner.Show(PlayerDataSystem.DAMAGED_SAVE_TEXT_KEY);
-            PlayerDataSystem.Instance.AcknowledgeRecovery();
-        }
+        GameObject.AddComponent<SaveNotices>();
         Log.Info(string.Format("Game ready {0:0.00} s after start", GameTime.RealTimeSinceStartup));
     }
 
@@ -69,7 +70,10 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
+        _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
+        CanvasMain?.Init();
     }
 
     public void UpdateDo()
@@ -78,7 +82,19 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     }
 
     /// <summary>An open popup takes the back key first; otherwise the quit dialog opens.</summary>
-    public Task EscapeDo() => Task.CompletedTask;
+    public async Task EscapeDo()
+    {
+        var station = UIStation.Instance;
+        if (station.EscapeDo()) return;
+        try
+        {
+            (await station.Canvas<PopupQuit>()).Show();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The quit popup could not be shown: {e.Message}");
+        }
+    }
 
     public void UpdateDPI(DpiValue value)
     {
@@ -112,6 +128,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         var data = PlayerDataSystem.Instance;
         if (!data.IsLoaded) return;
+        PlaceGroup?.SetAllPlaces();
         var now = Clock.Now;
         data.SetCloseAppTime(now);
         data.SetLeaveStageTime(now);

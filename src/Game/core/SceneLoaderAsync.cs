@@ -52,6 +52,7 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
         await Wait.NextFrame();
 
         PlayerDataSystem.Instance.Init();
+        TutorialSystem.Instance.Initialize(PlayerDataSystem.Instance.PlayerData);
         PreferenceSystem.SwitchLanguage();
         LocalizationTable.Language = PreferenceSystem.NowLanguage;
         Step = 3;

@@ -12,10 +12,11 @@ public sealed class GameTestHost : IDisposable
 {
     private readonly Action<LogLevel, string> sink;
 
-    public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null)
+    /// <param name="dataFolder">The data folder of an earlier host, to come back to its saved game; by default a fresh one.</param>
+    public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? dataFolder = null)
     {
         SingletonRegistry.ResetAll();
-        Host = new HeadlessHost(width, height);
+        Host = new HeadlessHost(width, height, dataFolder: dataFolder);
         sink = (level, message) => { lock (Lines) Lines.Add((level, message)); };
         Log.AddSink(sink);
         Log.EchoToConsole = false;

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Gallopade.Engine;
+
+namespace Gallopade.Game;
+
+/// <summary>The middle of the top HUD: the money, counting up with the shown money, and the income per second.</summary>
+public sealed class CanvasTop : Behaviour, IShowMoneyObserver, IMoneyPerObserver, IDpiObserver
+{
+    /// <summary>The coin icon put in front of amounts.</summary>
+    public const string SpriteIconString = "<sprite=0>";
+    public const float MONEY_PER_SIZE_ICON = 50;
+    public const float MONEY_PER_SIZE_PLAIN = 53;
+
+    public Text? TextMoney { get; set; }
+    public Text? TextMoneyPer { get; set; }
+
+    /// <summary>The elements screen adaptation places: the money and the income.</summary>
+    public RectTransform? MoneyRect { get; set; }
+    public RectTransform? MoneyPerRect { get; set; }
+
+    protected override bool WantsUpdate => false;
+
+    protected override void Awake()
+    {
+        var values = ValueSystem.Instance;
+        values.RegisterShowMoney(this);
+        values.RegisterMoneyPer(this);
+        DpiSystem.Instance.Register(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ValueSystem.Exists)
+        {
+            ValueSystem.Instance.UnRegisterShowMoney(this);
+            ValueSystem.Instance.UnRegisterMoneyPer(this);
+        }
+        if (DpiSystem.Exists) DpiSystem.Instance.UnRegister(this);
+    }
+
+    public void OnShowMoneyChange(BigFloat showmoney)
+    {
+        if (TextMoney != null) TextMoney.Value = SpriteIconString + Common.BigNumberString(showmoney);
+    }
+
+    public void OnMoneyPerChange(BigFloat moneyPer) => _ = ShowMoneyPer(moneyPer);
+
+    /// <summary>
+    /// Short screens have room for the coin in front of the income; on tall ones the income sits right under the
+    /// money, whose coin stands for both.
+    /// </summary>
+    private async Task ShowMoneyPer(BigFloat moneyPer)
+    {
+        LocalizationTable table;
+        try
+        {
+            table = await ResourceStation.LoadJson<LocalizationTable>();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Income per second not shown: {e.Message}");
+            return;
+        }
+        if (TextMoneyPer == null || TextMoneyPer.IsDestroyed) return;
+        var amount = Common.BigNumberString(moneyPer);
+        var second = table.LocalizationText(TextKeys.General.Second);
+        switch (DpiSystem.NowDPI)
+        {
+            case eDPI.DPI_4_3 or eDPI.DPI_16_10 or eDPI.DPI_16_9:
+                TextMoneyPer.Value = string.Format("<sprite=0>{0}/{1}", amount, second);
+                TextMoneyPer.FontSize = MONEY_PER_SIZE_ICON;
+                break;
+            case eDPI.DPI_18_9 or eDPI.DPI_195_90 or eDPI.DPI_21_9:
+                TextMoneyPer.Value = string.Format("{0}/{1}", amount, second);
+                TextMoneyPer.FontSize = MONEY_PER_SIZE_PLAIN;
+                break;
+        }
+    }
+
+    public void UpdateDPI(DpiValue value)
+    {
+        SetY(MoneyRect, value.MoneyY);
+        SetY(MoneyPerRect, value.MoneyPerY);
+    }
+
+    /// <summary>Takes the vertical place from the layout values and keeps the horizontal one.</summary>
+    internal static void SetY(RectTransform? rect, float y)
+    {
+        if (rect != null) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Gallopade.Game;
+
+/// <summary>
+/// Every popup of the game. The value is also the priority of a queued popup: the lowest waiting value shows
+/// first. The attribute names the popup's class and its template in the UI group; popups whose class is not
+/// in the game yet carry only their template name, so they cannot be loaded.
+/// </summary>
+public enum eUI
+{
+    [aUI(null, "")] None = 0,
+    [aUI(null, "PopupShop")] Shop = 1,
+    [aUI(null, "PopupAlbum")] Album = 2,
+    [aUI(null, "PopupShare")] Share = 3,
+    [aUI(null, "PopupNewHorse")] NewHorse = 4,
+    [aUI(null, "PopupLevelUp")] LevelUp = 5,
+    [aUI(null, "PopupOption")] Option = 6,
+    [aUI(null, "PopupRate")] Rate = 7,
+    [aUI(null, "PopupOffline")] Offline = 8,
+    [aUI(null, "PopupAdsUpgrade")] AdsUpgrade = 9,
+    [aUI(typeof(PopupNoSpace), "PopupNoSpace")] NoSpace = 11,
+    [aUI(typeof(PopupQuit), "PopupQuit")] Quit = 12,
+    [aUI(null, "PopupSpeedUp")] SpeedUp = 13,
+    [aUI(null, "PopupAdsProfit5X")] AdsProfit5X = 14,
+    [aUI(null, "PopupNewItem")] NewItem = 15,
+    [aUI(null, "PopupLoading")] Loading = 99,
+}
