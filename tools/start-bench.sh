@@ -71,7 +71,9 @@ game_pid=$!
 
 shot=0 next_shot=0
 [ -n "$shots" ] && mkdir -p "$shots"
-while ! grep -q "Game ready" "$log" 2>/dev/null; do
+# Newer builds keep their log lines in the state folder's log file, older ones print them.
+ready_line() { cat "$log" "$root"/state/Gallopade/*.log 2>/dev/null | grep -o "Game ready [0-9.]* s" | head -n 1; }
+while [ -z "$(ready_line)" ]; do
   kill -0 "$game_pid" 2>/dev/null || { echo "start-bench: the game exited before it was ready:" >&2; tail -5 "$log" >&2; exit 1; }
   now=$(date +%s.%N)
   if (( $(echo "$now - $start > 120" | bc) )); then echo "start-bench: not ready after 120 s" >&2; exit 1; fi
@@ -88,7 +90,7 @@ done
 wall=$(echo "$(date +%s.%N) - $start" | bc)
 # CPU seconds the game used to get there (user + system), which a busy machine disturbs less than the clock.
 cpu=$(awk -v hz="$(getconf CLK_TCK)" '{printf "%.2f", ($14 + $15) / hz}' "/proc/$game_pid/stat")
-ready=$(grep -o "Game ready [0-9.]* s" "$log" | head -n 1 | awk '{print $3}')
+ready=$(ready_line | awk '{print $3}')
 sleep "$settle"
 status="/proc/$game_pid/status"
 steady=$(awk '/^VmRSS/ {print int($2 / 1024)}' "$status")
