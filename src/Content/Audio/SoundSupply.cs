@@ -7,12 +7,28 @@ namespace Gallopade.Content.Audio;
 /// each on a thread of its own because they are the longest single pieces of a first start, then the effects
 /// on the shared pool. What is made for the first time is counted on the start's progress.
 /// </summary>
-internal sealed class SoundSupply(string? cacheFolder, LoadProgress? progress)
+internal sealed class SoundSupply
 {
     /// <summary>Progress units of one sound, against about one per picture of the atlases.</summary>
     private const int MusicUnits = 60, EffectUnits = 3;
 
+    private readonly string? cacheFolder;
+    private readonly LoadProgress? progress;
+    private readonly Dictionary<string, int> units = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<byte[]>> started = new(StringComparer.Ordinal);
+
+    /// <summary>Counts the sounds still to be made at once, so the loading screen's share never shrinks later.</summary>
+    public SoundSupply(string? cacheFolder, LoadProgress? progress)
+    {
+        this.cacheFolder = cacheFolder;
+        this.progress = progress;
+        foreach (var name in SoundLibrary.MusicNames.Concat(SoundLibrary.EffectNames))
+        {
+            bool cached = cacheFolder != null && File.Exists(new SoundCache(cacheFolder).PathFor(name));
+            units[name] = cached ? 0 : SoundLibrary.MusicNames.Contains(name) ? MusicUnits : EffectUnits;
+            progress?.AddWork(units[name]);
+        }
+    }
 
     public Task<byte[]> Get(string name)
     {
@@ -34,17 +50,11 @@ internal sealed class SoundSupply(string? cacheFolder, LoadProgress? progress)
 
     private Task<byte[]> Start(string name, TaskCreationOptions options)
     {
-        bool music = SoundLibrary.MusicNames.Contains(name);
-        int units = 0;
-        if (cacheFolder == null || !File.Exists(new SoundCache(cacheFolder).PathFor(name)))
-        {
-            units = music ? MusicUnits : EffectUnits;
-            progress?.AddWork(units);
-        }
+        int done = units.GetValueOrDefault(name);
         var task = Task.Factory.StartNew(() =>
         {
             try { return SoundLibrary.Build(name, cacheFolder); }
-            finally { progress?.Complete(units); }
+            finally { progress?.Complete(done); }
         }, CancellationToken.None, options, TaskScheduler.Default);
         started[name] = task;
         return task;

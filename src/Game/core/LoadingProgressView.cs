@@ -21,22 +21,34 @@ public sealed class LoadingProgressView : Behaviour
     public float Shown { get; private set; }
 
     private int lastPercent = -1;
+    private long lastTotal = -1;
 
     protected override void Start()
     {
         Progress ??= EngineRuntime.RequireCurrent().Assets.Progress;
-        Shown = Progress.Total == 0 ? 1f : Progress.Fraction;
+        Follow();
         Show();
     }
 
     protected override void Update()
     {
         if (Progress == null) return;
+        Follow();
         float target = Progress.Fraction;
         // A quarter second to catch up with a jump; never behind by more than a small step at the end.
         float step = Math.Max(GameTime.UnscaledDeltaTime * 4f * (target - Shown), 0.002f);
         Shown = Math.Min(target, Shown + step);
         Show();
+    }
+
+    // Work is counted as its sources first meet it, a frame or two into the start: until then there is
+    // nothing to show but a whole horse, and the first count starts the fill from what is done.
+    private void Follow()
+    {
+        long total = Progress!.Total;
+        if (total == lastTotal) return;
+        if (lastTotal <= 0) Shown = total == 0 ? 1f : Progress.Fraction;
+        lastTotal = total;
     }
 
     private void Show()

@@ -61,4 +61,22 @@ public sealed class LoadingProgressViewTests
         Assert.Equal(1f, fill.FillAmount);
         Assert.Equal("100%", percent.Value);
     }
+
+    [Fact]
+    public void Work_counted_a_frame_into_the_start_fills_from_what_is_done()
+    {
+        using var host = new HeadlessHost();
+        var progress = new LoadProgress();
+        var (_, fill, _) = Build(progress);
+        host.Step();
+        Assert.Equal(1f, fill.FillAmount);
+
+        progress.AddWork(100);
+        progress.Complete(10);
+        host.Step();
+        Assert.InRange(fill.FillAmount, 0.09f, 0.11f);
+        progress.Complete(90);
+        host.StepSeconds(3);
+        Assert.Equal(1f, fill.FillAmount);
+    }
 }
