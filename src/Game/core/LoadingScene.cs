@@ -61,6 +61,8 @@ public static class LoadingScene
         percentText.Alignment = TextAnchor.MiddleCenter;
         percentText.Color = Color.White;
         percentText.RaycastTarget = false;
+        // With the horse it counts; a number alone on the sky says nothing.
+        percent.GameObject.SetActive(false);
 
         var row = RectTransform.Create("Horseshoes", root.Transform);
         // Shown once the horseshoe picture is there: plain squares would look like a broken screen.
@@ -97,13 +99,13 @@ public static class LoadingScene
         var view = root.AddComponent<LoadingProgressView>();
         view.Fill = lit;
         view.Percent = percentText;
-        _ = DressUp(row.GameObject, marks, logo, shadow, lit);
+        _ = DressUp(row.GameObject, marks, logo, shadow, lit, percent.GameObject);
 
         new GameObject(nameof(MusicSystem)).AddComponent<MusicSystem>();
     }
 
     /// <summary>Puts the pictures on the marks and the logo as soon as their atlas is ready.</summary>
-    private static async Task DressUp(GameObject row, Image[] marks, Image logo, Image shadow, Image lit)
+    private static async Task DressUp(GameObject row, Image[] marks, Image logo, Image shadow, Image lit, GameObject percent)
     {
         await Wait.NextFrame();
         Sprite? shoe, title, horse;
@@ -132,6 +134,7 @@ public static class LoadingScene
             shadow.Color = HORSE_SHADOW;
             lit.Sprite = horse;
             lit.Color = Color.White;
+            if (!percent.IsDestroyed) percent.SetActive(true);
         }
     }
 
