@@ -17,8 +17,9 @@ public static partial class CacheSweep
     /// <summary>Folders below the cache root that hold our files (the root itself is searched too).</summary>
     private const int MaxDepth = 3;
 
-    // ".{name}.{pid}.{hex}.tmp", and "{name}.{32 hex}.tmp" of earlier versions, which carried no process id.
-    [GeneratedRegex(@"^\..+\.(?<pid>\d{1,10})\.[0-9a-f]{8,32}\.tmp$")]
+    // ".{name}.{pid}.{hex}.tmp" (ours), ".{name}.{pid}.tmp" (the engine's atomic write), and
+    // "{name}.{32 hex}.tmp" of earlier versions, which carried no process id.
+    [GeneratedRegex(@"^\..+\.(?<pid>\d{1,10})(\.[0-9a-f]{8,32})?\.tmp$")]
     private static partial Regex WithProcess();
 
     [GeneratedRegex(@"^[^.].*\.[0-9a-f]{32}\.tmp$")]

@@ -19,6 +19,8 @@ public sealed class CacheSweepTests : IDisposable
         { $"art/.HorseSpriteAtlas.gart.{Dead}.a1b2c3d4e5f6.tmp", 1, true },
         { $"art/HorseSpriteAtlas.parts/.Horse1_1.gspr.{Dead}.a1b2c3d4e5f6.tmp", 1, true },
         { $"art/.PropsAtlas.gart.{Alive}.a1b2c3d4e5f6.tmp", 1, false },
+        { $"sound/.Fuse-4d491b4376bc2cb4.wav.{Dead}.tmp", 1, true },
+        { $"sound/.Fuse-4d491b4376bc2cb4.wav.{Alive}.tmp", 1, false },
         { $"art/.PropsAtlas.gart.{Alive}.a1b2c3d4e5f6.tmp", 120, true },
         { $"art/.PropsAtlas.gart.{Environment.ProcessId}.a1b2c3d4e5f6.tmp", 1, false },
         { "sound/Common-1643b856c3c60d8c.wav.0123456789abcdef0123456789abcdef.tmp", 10, true },
