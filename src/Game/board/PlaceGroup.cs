@@ -34,7 +34,7 @@ public sealed class PlaceGroup : Behaviour
     public Transform? BuyButton { get; set; }
 
     /// <summary>
-    /// A merge reached a kind the player did not own yet (the new-horse popup and the analytics report hook
+    /// A merge reached a kind the player did not own yet (analytics has been told; the new-horse popup hooks
     /// here), with the kind and its level.
     /// </summary>
     public event Action<string, int>? NewHorseReached;
@@ -416,5 +416,9 @@ public sealed class PlaceGroup : Behaviour
 
     // ---- Reports ----
 
-    internal void ReportNewHorse(string id, int level) => NewHorseReached?.Invoke(id, level);
+    internal void ReportNewHorse(string id, int level)
+    {
+        AnalyticsSystem.NewHorse(level);
+        NewHorseReached?.Invoke(id, level);
+    }
 }

@@ -12,6 +12,12 @@ public sealed record GameBootOptions
 
     /// <summary>Runners started on the track at start-up, to watch laps without a board (development runs).</summary>
     public int DevRunners { get; init; }
+
+    /// <summary>The developer switch: cheats on, analytics silent (development runs).</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Starts outside programs (the desktop's notifications); none keeps invitations only in their file.</summary>
+    public IProcessRunner? ProcessRunner { get; init; }
 }
 
 /// <summary>Sets up the game on a running engine: draw layers, the two scenes, the first scene.</summary>
@@ -34,6 +40,7 @@ public static class GameBoot
         PreferenceSystem.ResetFlags();
         SLMaster.UseDevelopmentFiles = Options.DevSaves;
         SLMaster.DevelopmentFolder = Options.DevSaveFolder;
+        GameServices.Start(Options);
         // The run's language is chosen again at start-up from the device.
         LocalizationTable.Language = eLanguage.EN;
         SortingLayers.Define(SORTING_LAYERS);

@@ -25,6 +25,7 @@ public static class GameScene
         game.PlaceGroup = new GameObject(nameof(PlaceGroup)).AddComponent<PlaceGroup>();
         game.CanvasMain = HudBuilder.Build();
         new GameObject(nameof(UIStation)).AddComponent<UIStation>();
+        _ = DebugMode.Instance;
     }
 
     private static SpriteRenderer Picture(string name, Transform parent, string sprite, string layer, Vector3 position)

@@ -69,6 +69,7 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
         Step = 6;
         await Wait.NextFrame();
 
+        _ = NotificationSystem.Init();
         Step = 7;
         await Wait.NextFrame();
 
