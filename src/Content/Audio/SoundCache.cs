@@ -1,13 +1,14 @@
 using System.Security.Cryptography;
 using System.Text;
+using Gallopade.Engine;
 
 namespace Gallopade.Content.Audio;
 
 /// <summary>
 /// Rendered sounds kept on disk between runs, one WAV per sound. The file name carries a hash of
 /// the recipe version and the name, so changed recipes never meet old files. Files are written
-/// owner-only to a temporary name and renamed, so a crash leaves either the old file or the new
-/// one; a file that does not read back as a complete WAV is rendered again.
+/// to a temporary name and renamed, so a crash leaves either the old file or the new one; a file
+/// that does not read back as a complete WAV is rendered again.
 /// </summary>
 public sealed class SoundCache(string folder)
 {
@@ -48,12 +49,10 @@ public sealed class SoundCache(string folder)
     {
         try
         {
-            CacheFile.WriteAllBytes(path, bytes);
+            AtomicFile.WriteAllBytes(path, bytes);
             RemoveStale(name, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void RemoveStale(string name, string current)

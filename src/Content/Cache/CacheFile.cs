@@ -1,35 +1,31 @@
 using System.Security.Cryptography;
+using Gallopade.Engine;
 
 namespace Gallopade.Content;
 
 /// <summary>
-/// Writes files of the cache folder: owner-only, under a temporary name beside the target that carries our
-/// process id, then renamed into place, so a reader never sees half a file. No flush to the disk: a cache
-/// file lost in a power cut is only drawn again, and every reader checks what it reads.
+/// Writes the pictures of the cache folder: owner-only, under a temporary name beside the target that carries
+/// our process id, then renamed into place, so a reader never sees half a file. Unlike the engine's atomic
+/// write there is no flush to the disk: a first start writes hundreds of these, a picture lost in a power cut
+/// is only drawn again, and every reader checks what it reads.
 /// </summary>
 public static class CacheFile
 {
     public const string TempExtension = ".tmp";
 
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerFolder = OwnerFile | UnixFileMode.UserExecute;
 
     /// <summary>Creates the folder (and its parents) for the owner only; a folder that exists keeps its mode.</summary>
     public static void CreateFolder(string folder)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-            return;
-        }
-        // The mode given to CreateDirectory reaches only the last folder: make the missing parents one by one.
+        // The engine's rule makes one folder private; the missing parents are made one by one under it.
         var missing = new Stack<string>();
         for (var f = Path.GetFullPath(folder); !Directory.Exists(f); f = Path.GetDirectoryName(f)!)
         {
             missing.Push(f);
             if (Path.GetDirectoryName(f) == null) break;
         }
-        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), OwnerFolder);
+        while (missing.Count > 0) UserFolders.EnsurePrivate(missing.Pop());
     }
 
     public static void WriteAllBytes(string path, byte[] bytes) => Write(path, s => s.Write(bytes));

@@ -88,7 +88,7 @@ public sealed class ExtractedFaceCache(string folder)
     {
         try
         {
-            CacheFile.WriteAllBytes(path, bytes);
+            AtomicFile.WriteAllBytes(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
