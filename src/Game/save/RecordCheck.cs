@@ -13,6 +13,9 @@ public sealed class RecordCheck
     /// <summary>More places than any board has; a key above this is no place.</summary>
     public const int MAX_PLACE_ID = 63;
 
+    /// <summary>The level bound when the experience table cannot be read.</summary>
+    public const int FALLBACK_MAX_LEVEL = 1000;
+
     /// <summary>Digits enough for any amount a player can earn; a longer text would only slow every sum down.</summary>
     public const int MAX_AMOUNT_LENGTH = 4096;
 
