@@ -35,7 +35,7 @@ public sealed class RootMaster : SLMaster
     private PlayerData LoadRoot(string useKey, string useKeyBackup)
     {
         var store = PreferenceSystem.Store;
-        if (!store.HasKey(useKey) && !store.HasKey(useKeyBackup))
+        if (!Present(store, useKey) && !Present(store, useKeyBackup))
         {
             // The store itself was damaged beyond its last good generation: the player lost a game, not a first start.
             RecoveredFromDamage = FoundDamage = store.RecoveredFromDamage;
@@ -44,10 +44,17 @@ public sealed class RootMaster : SLMaster
             return NewData();
         }
         var aside = Path.GetDirectoryName(Path.GetFullPath(store.FilePath)) ?? ".";
-        return LoadSlots("Load Root", Read(store, useKey), Read(store, useKeyBackup), aside);
+        var data = LoadSlots("Load Root", Read(store, useKey), Read(store, useKeyBackup), aside);
+        // A file whose saved game had to be mended or replaced is no good generation to fall back on later.
+        if (FoundDamage) store.DistrustLoaded();
+        return data;
     }
 
-    private static Slot Read(PreferenceStore store, string key) => new(key, key, store.HasKey(key) ? store.GetString(key) : null);
+    /// <summary>A slot is there when the store holds it, or held it with a value of the wrong kind (damage, not absence).</summary>
+    private static bool Present(PreferenceStore store, string key) => store.HasKey(key) || store.DroppedEntries.ContainsKey(key);
+
+    private static Slot Read(PreferenceStore store, string key) =>
+        new(key, key, store.HasKey(key) ? store.GetString(key) : store.DroppedEntries.TryGetValue(key, out var raw) ? raw : null);
 
     public override string SaveFolder => Path.GetDirectoryName(Path.GetFullPath(PreferenceSystem.Store.FilePath)) ?? ".";
 

@@ -44,10 +44,11 @@ public sealed class SaveBackups
     public void AfterLoad(SLMaster master, PlayerData data, DateTimeOffset now)
     {
         if (master.SaveRefusal != null) return;
-        if (master.LoadedText is { } text)
+        if (master.LoadedText != null)
         {
             if (now - data.CloseAppTime < LongAbsence) return;
-            TryKeep(Absence.Name, text, now);
+            // Our own writing of what was read: a hand-made slot may hold what no backup should (a key twice).
+            TryKeep(Absence.Name, PlayerDataJson.Write(data), now);
             return;
         }
         if (!master.FoundDamage) return;

@@ -26,13 +26,15 @@ public static class SaveTransfer
         if (TargetProblem(file, master.SaveFolder) is { } bad) return TransferResult.Refused(bad + "; nothing was exported");
         var data = master.Load();
         if (master.SaveRefusal is { } why) return TransferResult.Refused($"The saved game could not be read ({why}); nothing was exported");
-        if (master.LoadedText is not { } text)
+        if (master.LoadedText == null)
         {
             return master.FoundDamage
                 ? TransferResult.Refused($"The saved game in {master.SaveFolder} is damaged (kept as {string.Join(", ", master.DamagedCopies)}); nothing was exported. --list-backups shows the backups")
                 : TransferResult.Refused($"There is no saved game in {master.SaveFolder} yet; nothing was exported");
         }
         var now = Clock.Now;
+        // The record as the game reads it, in its own writing, so that the file always imports back.
+        var text = PlayerDataJson.Write(data);
         try
         {
             AtomicFile.WriteAllBytes(file, SaveEnvelope.Write(text, Application.Version, now));
@@ -94,13 +96,13 @@ public static class SaveTransfer
         }
 
         var master = SLMaster.GetSLMaster();
-        master.Load();
+        var current = master.Load();
         if (master.SaveRefusal is { } why)
             return TransferResult.Refused($"The saved game in {master.SaveFolder} could not be read ({why}); it is left as it is and nothing was imported");
         string kept;
-        if (master.LoadedText is { } current)
+        if (master.LoadedText != null)
         {
-            try { kept = "the save it replaced is kept as the backup " + master.Backups.Keep(SaveBackups.Replaced.Name, current, now).Name; }
+            try { kept = "the save it replaced is kept as the backup " + master.Backups.Keep(SaveBackups.Replaced.Name, PlayerDataJson.Write(current), now).Name; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return TransferResult.Refused($"The saved game could not be kept as a backup ({e.Message}); nothing was imported");
