@@ -53,8 +53,21 @@ public sealed class RootMaster : SLMaster
     /// <summary>A slot is there when the store holds it, or held it with a value of the wrong kind (damage, not absence).</summary>
     private static bool Present(PreferenceStore store, string key) => store.HasKey(key) || store.DroppedEntries.ContainsKey(key);
 
-    private static Slot Read(PreferenceStore store, string key) =>
-        new(key, key, store.HasKey(key) ? store.GetString(key) : store.DroppedEntries.TryGetValue(key, out var raw) ? raw : null);
+    private static Slot Read(PreferenceStore store, string key)
+    {
+        if (store.HasKey(key)) return new(key, key, store.GetString(key));
+        if (store.DroppedEntries.TryGetValue(key, out var raw)) return new(key, key, raw, NotText: KindOf(raw));
+        return new(key, key, null);
+    }
+
+    private static string KindOf(string json) => json.TrimStart() switch
+    {
+        ['{', ..] => "an object",
+        ['[', ..] => "a list",
+        ['t', ..] or ['f', ..] => "true or false",
+        ['n', ..] => "null",
+        _ => "a number",
+    };
 
     public override string SaveFolder => Path.GetDirectoryName(Path.GetFullPath(PreferenceSystem.Store.FilePath)) ?? ".";
 

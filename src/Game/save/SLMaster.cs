@@ -101,7 +101,7 @@ public abstract class SLMaster
 
         foreach (var slot in new[] { main, backup })
         {
-            if (slot.Text == null) continue;
+            if (slot.Text == null || slot.NotText != null) continue;
             var mended = new List<string>();
             if (!PlayerDataJson.TryRead(slot.Text, now, lenient: true, mended, out data, out _)) continue;
             foreach (var note in mended) Log.Warning($"{slot.Name}: {note}");
@@ -129,6 +129,11 @@ public abstract class SLMaster
         if (slot.Problem != null)
         {
             Log.Error($"{slot.Name} could not be read: it {slot.Problem}");
+            return false;
+        }
+        if (slot.NotText != null)
+        {
+            Log.Error($"{slot.Name} holds {slot.NotText}, not a saved text");
             return false;
         }
         if (slot.BadEncoding)
@@ -161,7 +166,9 @@ public abstract class SLMaster
     /// <summary>
     /// One slot as read: its name for the log, a file-safe name for a kept copy, its text (null when absent or
     /// unreadable), why it could not be read (null when it could, or is simply absent), and for a file whose
-    /// bytes are no UTF-8 those bytes, so that the kept copy is exact.
+    /// bytes are no UTF-8 those bytes, so that the kept copy is exact. A slot whose stored value is no text at
+    /// all has that value's JSON in <see cref="Text"/> for the kept copy, and says what it is in <see cref="NotText"/>:
+    /// it is damage, never read as a record.
     /// </summary>
-    protected readonly record struct Slot(string Name, string AsideName, string? Text, string? Problem = null, byte[]? Raw = null, bool BadEncoding = false);
+    protected readonly record struct Slot(string Name, string AsideName, string? Text, string? Problem = null, byte[]? Raw = null, bool BadEncoding = false, string? NotText = null);
 }

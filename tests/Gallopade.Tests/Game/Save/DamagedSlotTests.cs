@@ -34,6 +34,7 @@ public sealed class DamagedSlotTests : IDisposable
     [InlineData("both slots cut short", "\"GameSave1\":\"{\\\"SceneDatas\\\":{\\\"1\\\":{\\\"Mon\",\"GameSave2\":\"{\\\"Scene\"")]
     [InlineData("both slots numbers", "\"GameSave1\":17,\"GameSave2\":18")]
     [InlineData("one slot a list, the other missing", "\"GameSave2\":[1,2]")]
+    [InlineData("slots that are objects, not texts", "\"GameSave1\":{\"x\":1},\"GameSave2\":{\"SceneDatas\":{\"1\":{\"Money\":\"5\"}}}")]
     public void A_file_whose_slots_are_all_damaged_never_becomes_the_last_good_generation_and_the_player_is_told(string what, string slots)
     {
         var good = TwoGenerations();
