@@ -23,6 +23,7 @@ public static class GameScene
         var game = gameObject.AddComponent<GameSystem>();
         game.CameraMain = camera;
         game.PlaceGroup = new GameObject(nameof(PlaceGroup)).AddComponent<PlaceGroup>();
+        game.HorseCloner = new GameObject(nameof(HorseCloner)).AddComponent<HorseCloner>();
         game.CanvasMain = HudBuilder.Build();
         new GameObject(nameof(UIStation)).AddComponent<UIStation>();
     }

@@ -19,6 +19,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>The board of places.</summary>
     public PlaceGroup? PlaceGroup { get; set; }
 
+    /// <summary>The spawner of horses and boxes.</summary>
+    public HorseCloner? HorseCloner { get; set; }
+
     /// <summary>The HUD root.</summary>
     public CanvasMain? CanvasMain { get; set; }
 
@@ -70,10 +73,12 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        HorseCloner?.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
+        CanvasMain?.CanvasBottom?.Init();
     }
 
     public void UpdateDo()

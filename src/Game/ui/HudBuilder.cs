@@ -26,12 +26,16 @@ public static class HudBuilder
         var topLeft = TopLeft(root.Transform, start);
         var top = Top(root.Transform, start);
         var topRight = TopRight(root.Transform, start);
+        var bottom = BottomBarBuilder.Bottom(root.Transform, start);
+        var bottomRight = BottomBarBuilder.BottomRight(root.Transform, start);
 
         var main = root.AddComponent<CanvasMain>();
         main.Scaler = scaler;
         main.CanvasTopLeft = topLeft;
         main.CanvasTop = top;
         main.CanvasTopRight = topRight;
+        main.CanvasBottom = bottom;
+        main.CanvasBottomRight = bottomRight;
         return main;
     }
 
