@@ -127,7 +127,8 @@ public sealed class Box : Behaviour, IPointerDownHandler, ITrackBoostObserver
             var picture = await PoolSystem.Instance.Get<BoxPicture>(eBundle.BoxAnimate, name, sFileExtension.Prefab, AnimateParent);
             picture.Transform.LocalPosition = Vector3.Zero;
             picture.Transform.LocalScale = Vector3.One;
-            // A picture from the pool keeps the speed of the box it last belonged to.
+            // The boost may have started before this box was made; the picture takes the speed of now.
+            SpeedFactor = TrackBoosts.Instance.IsCD(eTrackBoost.SpeedUp) ? SPEED_UP_FACTOR : 1f;
             picture.SpeedFactor = SpeedFactor;
             BoxAnimation = picture;
         }
