@@ -270,7 +270,10 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
         }
     }
 
-    /// <summary>Keeps the world anchor on the button; the button moves with the screen's class only.</summary>
+    /// <summary>
+    /// Puts the world anchor on the button, at start and before each purchase: the button's world position
+    /// follows the canvas's layout, which other observers of the screen class change after this one.
+    /// </summary>
     private void PlaceAnchor()
     {
         if (BuyButtonAnchor == null) return;
@@ -282,6 +285,5 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
     {
         CanvasTop.SetY(BuyRect, value.BottomButtonY);
         CanvasTop.SetY(ShopRect, value.BottomButtonY);
-        PlaceAnchor();
     }
 }
