@@ -12,7 +12,7 @@ internal static class BottomBarBuilder
     public static readonly Vector2 BOTTOM = new(0.5f, 0), BOTTOM_RIGHT = new(1, 0);
 
     public static readonly Vector2 BUY_SIZE = new(330, 150);
-    public const float SHOP_X = 260;
+    public const float SHOP_X = 238;
 
     public static CanvasBottom Bottom(Transform parent, DpiValue start)
     {
@@ -38,7 +38,7 @@ internal static class BottomBarBuilder
         var price = UIKit.Label(priceRect, 54, Color.White);
         price.WordWrap = false;
 
-        var shop = UIKit.Button("ButtonShop", part.Transform, BOTTOM, new Vector2(SHOP_X, start.BottomButtonY), new Vector2(150, 150),
+        var shop = UIKit.Button("ButtonShop", part.Transform, BOTTOM, new Vector2(SHOP_X, start.BottomButtonY), new Vector2(136, 136),
             "Icon_shop", sliced: false);
         var marker = UIKit.Rect("Marker", shop.Transform, new Vector2(1, 1), new Vector2(-14, -14), new Vector2(54, 54));
         UIKit.Picture(marker, "Marker");
