@@ -25,11 +25,14 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The developer switch: two hidden cheat areas, and no analytics.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--debug] [--help]
           --window WxH            window size in pixels, portrait by default (540x960)
           --headless-frames N     without a window: load, then run N frames of 1/60 s and exit
                                   (exit code 1 when the game did not get ready)
@@ -39,6 +42,7 @@ public sealed record LaunchOptions
           --verbose               echo the whole log to the console, not only warnings and errors
           --frame-stats           log frame times every five seconds (into the log file)
           --dev-runners N         start N horses (1 to 10) running on the track at start-up
+          --debug                 developer switch: hidden cheat areas (the money, the options' top-left corner), no analytics
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -89,6 +93,9 @@ public sealed record LaunchOptions
                     var r = Next();
                     if (!int.TryParse(r, out int runners) || runners < 1 || runners > 10) return (null, $"--dev-runners needs a number from 1 to 10, not '{r}'");
                     o = o with { DevRunners = runners };
+                    break;
+                case "--debug":
+                    o = o with { Debug = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

@@ -53,7 +53,15 @@ using (var runtime = new EngineRuntime(platform, headlessClock == null ? null : 
     signals.Attach(runtime);
     if (options.FrameStats) runtime.Stats = new FrameStats();
     ContentSources.Register(runtime);
-    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, DevSaveFolder = options.SaveFolder, DevRunners = options.DevRunners });
+    GameBoot.Start(runtime, new GameBootOptions
+    {
+        DevSaves = options.DevSaves,
+        DevSaveFolder = options.SaveFolder,
+        DevRunners = options.DevRunners,
+        Debug = options.Debug,
+        // Only a windowed game sets desktop timers: a headless check leaves nothing behind.
+        ProcessRunner = options.HeadlessFrames == null ? new SystemProcessRunner() : null,
+    });
     if (options.HeadlessFrames is { } frames)
     {
         var run = new HeadlessRun(runtime, headlessClock!, () => PreLoadSystem.Preloaded, () => GameSystem.Existing?.StartStep == 4, Console.Out);

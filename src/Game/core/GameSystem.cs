@@ -4,7 +4,8 @@ namespace Gallopade.Game;
 
 /// <summary>
 /// The controller of the game scene: waits for the preload, starts the subsystems in their fixed order,
-/// watches the back key, and saves when the app goes to the background or quits.
+/// watches the back key, saves and invites the player back when the app goes to the background or quits, and
+/// on return pays the time away, refreshes the boosts and takes the invitations back.
 /// </summary>
 public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserver, IInitialSubject
 {
@@ -46,7 +47,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         DpiSystem.Instance.Register(this);
     }
 
-    protected override void Start() => _ = RunStart();
+    protected override void Start() => StartRoutine(RunStart);
 
     private async Task RunStart()
     {
@@ -83,7 +84,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     public void UpdateDo()
     {
-        if (EngineRuntime.RequireCurrent().BackPressedThisFrame) _ = EscapeDo();
+        if (EngineRuntime.RequireCurrent().BackPressedThisFrame) StartRoutine(EscapeDo);
     }
 
     /// <summary>An open popup takes the back key first; otherwise the quit dialog opens.</summary>
@@ -145,10 +146,61 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>How many times the game was saved in this run.</summary>
     public int SaveCount { get; private set; }
 
+    // ---- Life cycle ----
+
+    /// <summary>How long a quit waits for the invitations, and for the last analytics batch, to leave.</summary>
+    public static readonly TimeSpan QUIT_FLUSH_TIME = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan QUIT_ANALYTICS_TIME = TimeSpan.FromSeconds(1);
+
+    /// <summary>Raised first when the app comes back from the background: the offline earnings are paid here.</summary>
+    public event Action? ReturnedFromBackground;
+
+    /// <summary>
+    /// Raised to bring the timed boosts' remaining times up to date: on a return after the offline pay, and on
+    /// every gain of focus. The speed-up boost registers before the five-times profit boost.
+    /// </summary>
+    public event Action? BoostsRefreshDue;
+
+    /// <summary>The app goes to the background: the game is saved, then the invitations are scheduled.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) SaveData();
+        if (paused)
+        {
+            SaveData();
+            _ = NotificationSystem.DoPush();
+        }
+        else
+        {
+            Raise(ReturnedFromBackground, nameof(ReturnedFromBackground));
+            Raise(BoostsRefreshDue, nameof(BoostsRefreshDue));
+        }
     }
 
-    protected override void OnApplicationQuit() => SaveData();
+    /// <summary>Coming back into focus refreshes the boosts and takes the invitations back; losing it does nothing.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) return;
+        Raise(BoostsRefreshDue, nameof(BoostsRefreshDue));
+        NotificationSystem.CancelPush();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SaveData();
+        _ = NotificationSystem.DoPush();
+        // The timers must be set before the process ends; the frames are over, so waiting costs nothing.
+        if (!NotificationSystem.Flush(QUIT_FLUSH_TIME)) Log.Warning("Invitations were still being scheduled when the game ended");
+        AnalyticsSystem.Service?.Flush(QUIT_ANALYTICS_TIME);
+    }
+
+    /// <summary>Runs every handler of a life-cycle step; one that fails is logged and the others still run.</summary>
+    private static void Raise(Action? step, string name)
+    {
+        if (step == null) return;
+        foreach (var handler in step.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { Log.Error($"{name}: {handler.Method.DeclaringType?.Name}.{handler.Method.Name} failed: {e.Message}"); }
+        }
+    }
 }

@@ -38,7 +38,7 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    protected override void Start() => _ = StartUp();
+    protected override void Start() => StartRoutine(StartUp);
 
     private async Task StartUp()
     {
@@ -69,6 +69,7 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
         Step = 6;
         await Wait.NextFrame();
 
+        _ = NotificationSystem.Init();
         Step = 7;
         await Wait.NextFrame();
 
@@ -80,8 +81,8 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
 
         PreferenceSystem.IsLoading = true;
         Step = 9;
-        _ = LoadAsyncScene();
-        _ = PreLoadSystem!.Preload();
+        StartRoutine(LoadAsyncScene);
+        PreLoadSystem!.StartRoutine(PreLoadSystem.Preload);
     }
 
     private static void OnSceneEvent(Scene scene) { }

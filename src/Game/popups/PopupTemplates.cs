@@ -15,6 +15,7 @@ public static class PopupTemplates
     {
         yield return new ObjectTemplate(POPUP_QUIT, BuildQuit);
         yield return new ObjectTemplate(POPUP_NO_SPACE, BuildNoSpace);
+        yield return new ObjectTemplate(PopupOptionTemplate.NAME, PopupOptionTemplate.Build);
     }
 
     private static void BuildQuit(GameObject root)
@@ -55,7 +56,7 @@ public static class PopupTemplates
     }
 
     /// <summary>The backdrop and the panel with its title ribbon; returns the panel.</summary>
-    private static RectTransform Frame(GameObject root, Vector2 size, string titleKey)
+    internal static RectTransform Frame(GameObject root, Vector2 size, string titleKey)
     {
         var rect = root.AddComponent<RectTransform>();
         rect.AnchorMin = Vector2.Zero;

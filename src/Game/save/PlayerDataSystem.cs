@@ -106,6 +106,7 @@ public sealed partial class PlayerDataSystem : Singleton<PlayerDataSystem>, iPla
     public void SetTip(eFeatureTip tip)
     {
         PlayerData.FeatureTip = tip;
+        AnalyticsSystem.FinishTips(tip);
         Save();
     }
 

@@ -114,7 +114,7 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
     {
         PlaceAnchor();
         if (GameSystem.Existing?.PlaceGroup is { } board) board.BuyButton = BuyButtonAnchor;
-        _ = Refresh();
+        StartRoutine(Refresh);
     }
 
     /// <summary>Shows the buttons the reached tips open; after the tutorial the bar buys normally for good.</summary>
@@ -171,7 +171,7 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
         if (ButtonBuyLvMin != null) ButtonBuyLvMin.Interactable = ValueSystem.Instance.Money >= MinLvCost;
     }
 
-    public void OnMoneyChange(BigFloat money) => _ = Refresh();
+    public void OnMoneyChange(BigFloat money) => StartRoutine(Refresh);
 
     private async Task Refresh()
     {
@@ -206,7 +206,7 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
             PopupNoSpace.Queue();
             return;
         }
-        _ = Buy();
+        StartRoutine(Buy);
     }
 
     private async Task Buy()
@@ -253,7 +253,7 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
         var price = MinLvCost;
         ValueSystem.Instance.MinusMoney(price);
         PlayerDataSystem.Instance.AddHorseBuyStateTimes(id);
-        _ = Refresh();
+        StartRoutine(Refresh);
     }
 
     public async void ShowParticle()

@@ -33,7 +33,7 @@ public sealed class CanvasBottomRight : Behaviour, IDpiObserver
     {
         bool shown = TutorialSystem.Instance.HadTip(eFeatureTip.DragToTrack2);
         AlbumRect?.GameObject.SetActive(shown);
-        if (shown) _ = ShowTip();
+        if (shown) StartRoutine(ShowTip);
     }
 
     /// <summary>The marker shows exactly while a decoration waits to be claimed.</summary>

@@ -33,6 +33,13 @@ public class LaunchOptionsTests
         Assert.Equal(Path.GetFullPath(folder), options.SaveFolder);
     }
 
+    [Fact]
+    public void The_developer_switch_is_off_unless_the_debug_flag_is_given()
+    {
+        Assert.False(LaunchOptions.Parse(Array.Empty<string>()).Options!.Debug);
+        Assert.True(LaunchOptions.Parse(new[] { "--dev-saves", "--debug" }).Options!.Debug);
+    }
+
     [Theory]
     [InlineData("--save-folder")]
     [InlineData("--save-folder", "--dev-saves")]

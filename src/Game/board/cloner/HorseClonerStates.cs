@@ -20,7 +20,7 @@ public sealed class HorseClonerStateWait : IHorseClonerState
     {
         WaitTime = Math.Clamp(Rng.Range(WaitMin, WaitMax), WaitMin, WaitMax);
         Timer = 0;
-        WaitDoHandle = EngineRuntime.RequireCurrent().Scheduler.EveryFrame(Tick);
+        WaitDoHandle = EngineRuntime.RequireCurrent().Scheduler.EveryFrame(Tick, HorseCloner);
     }
 
     private void Tick()
@@ -52,7 +52,7 @@ public sealed class HorseClonerStateRandom : IHorseClonerState
         CheckIsStopRunTimeHandle = EngineRuntime.RequireCurrent().Scheduler.EveryFrame(() =>
         {
             if (!HorseCloner.IsStopRunTime) Decide();
-        });
+        }, HorseCloner);
     }
 
     private void Decide()
@@ -73,7 +73,8 @@ public sealed class HorseClonerStateBonus : IHorseClonerState
 
     public override void StateStart()
     {
-        _ = Show(HorseCloner.ShowBonusObject);
+        var show = HorseCloner.ShowBonusObject;
+        HorseCloner.StartRoutine(() => Show(show), nameof(HorseClonerStateBonus));
         HorseCloner.SetState(eHorseClonerState.Wait);
     }
 
@@ -99,7 +100,7 @@ public sealed class HorseClonerStateCloneBox : IHorseClonerState
 
     public override eHorseClonerState State => eHorseClonerState.CloneBox;
 
-    public override void StateStart() => _ = Drop();
+    public override void StateStart() => HorseCloner.StartRoutine(Drop, nameof(HorseClonerStateCloneBox));
 
     private async Task Drop()
     {
