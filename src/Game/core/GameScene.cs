@@ -18,6 +18,7 @@ public static class GameScene
         Picture("Track", backdrop.Transform, "Track", "Track", Vector3.Zero);
 
         var track = TrackScene.Build();
+        BackgroundScene.Build();
 
         var gameObject = new GameObject(nameof(GameSystem));
         var game = gameObject.AddComponent<GameSystem>();
@@ -27,6 +28,7 @@ public static class GameScene
         game.PlaceGroup.Track = track;
         track.RegisterHaveHorseRun(game.PlaceGroup);
         game.HorseCloner = new GameObject(nameof(HorseCloner)).AddComponent<HorseCloner>();
+        game.HorseCloner.ShowBonusObject = () => BonusObject.Spawn(null);
         game.CanvasMain = HudBuilder.Build();
         new GameObject(nameof(UIStation)).AddComponent<UIStation>();
         _ = DebugMode.Instance;

@@ -75,11 +75,14 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         ValueSystem.Instance.Init();
         HorseCloner?.Init();
+        BackgroundSystem.Instance.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
         CanvasMain?.CanvasBottom?.Init();
+        if (GameBoot.Options.DevBonus) DevBonusShow.Start(HorseRunGroup.Instance);
+        if (GameBoot.Options.DevPages > 0) PageTurnPreview.Open(GameBoot.Options.DevPages);
     }
 
     public void UpdateDo()

@@ -4,12 +4,12 @@ using Gallopade.Engine;
 namespace Gallopade.Game;
 
 /// <summary>
-/// Lays out the bottom bar. Its elements hang from the bottom edge (the y values of screen adaptation count up
-/// from it): the buy and shop buttons in the middle, under the board, and the album button at the right.
+/// Lays out the middle of the bottom bar, under the board: the buy and shop buttons. They hang from the bottom
+/// edge (the y values of screen adaptation count up from it).
 /// </summary>
 internal static class BottomBarBuilder
 {
-    public static readonly Vector2 BOTTOM = new(0.5f, 0), BOTTOM_RIGHT = new(1, 0);
+    public static readonly Vector2 BOTTOM = new(0.5f, 0);
 
     public static readonly Vector2 BUY_SIZE = new(330, 150);
     public const float SHOP_X = 238;
@@ -57,22 +57,6 @@ internal static class BottomBarBuilder
         c.ShopRect = shop.GameObject.GetComponent<RectTransform>();
         c.ShopMarker = marker.GameObject;
         c.BuyButtonAnchor = anchor.Transform;
-        return c;
-    }
-
-    public static CanvasBottomRight BottomRight(Transform parent, DpiValue start)
-    {
-        var part = UIKit.Fill(nameof(CanvasBottomRight), parent);
-        var album = UIKit.Button("ButtonAlbum", part.Transform, BOTTOM_RIGHT, new Vector2(-130, start.ButtonAlbumY), new Vector2(170, 170),
-            "Icon_album", sliced: false);
-        var marker = UIKit.Rect("Marker", album.Transform, new Vector2(1, 1), new Vector2(-12, -12), new Vector2(54, 54));
-        UIKit.Picture(marker, "Marker");
-        album.GameObject.SetActive(false);
-
-        var c = part.GameObject.AddComponent<CanvasBottomRight>();
-        c.ButtonAlbum = album;
-        c.AlbumRect = album.GameObject.GetComponent<RectTransform>();
-        c.AlbumMarker = marker.GameObject;
         return c;
     }
 }

@@ -3,75 +3,69 @@ using Gallopade.Engine;
 namespace Gallopade.Game;
 
 /// <summary>
-/// The bottom-right of the HUD: the album button, shown once the tutorial is over, with a marker while a
-/// decoration has been earned and not yet claimed.
+/// The bottom right of the HUD: the album button, shown once the second run to the track is done, with its
+/// mark while a reached decoration gift is still unopened.
 /// </summary>
 public sealed class CanvasBottomRight : Behaviour, IDpiObserver
 {
-    /// <summary>The k-th decoration is earned by the horse of level k × this.</summary>
-    public const int LEVELS_PER_DECO = 4;
+    private HorseTable? horseTable;
+    private PlaceGroup? board;
 
     public RectTransform? AlbumRect { get; set; }
     public Button? ButtonAlbum { get; set; }
+
+    /// <summary>The mark on the album button.</summary>
     public GameObject? AlbumMarker { get; set; }
 
-    /// <summary>The horse table, kept after its first load.</summary>
-    public HorseTable? HorseTable { get; private set; }
+    /// <summary>Whether the mark shows now.</summary>
+    public bool IsMarked => AlbumMarker != null && AlbumMarker.ActiveSelf;
 
     protected override bool WantsUpdate => false;
 
     protected override void Awake() => DpiSystem.Instance.Register(this);
 
+    protected override void Start()
+    {
+        ButtonAlbum?.OnClick.AddListener(Album);
+        // A kind reached for the first time may reach a gift.
+        board = GameSystem.Existing?.PlaceGroup;
+        if (board != null) board.NewHorseReached += OnNewHorse;
+    }
+
     protected override void OnDestroy()
     {
         if (DpiSystem.Exists) DpiSystem.Instance.UnRegister(this);
+        if (board != null) board.NewHorseReached -= OnNewHorse;
     }
 
-    protected override void Start() => AlbumMarker?.SetActive(false);
+    private void OnNewHorse(string id, int level) => _ = ShowTip();
 
     public void ActiveButtons()
     {
-        bool shown = TutorialSystem.Instance.HadTip(eFeatureTip.DragToTrack2);
-        AlbumRect?.GameObject.SetActive(shown);
-        if (shown) StartRoutine(ShowTip);
+        ButtonAlbum?.GameObject.SetActive(TutorialSystem.Instance.HadTip(eFeatureTip.DragToTrack2));
+        _ = ShowTip();
     }
 
-    /// <summary>The marker shows exactly while a decoration waits to be claimed.</summary>
+    /// <summary>Recomputes the mark: shown exactly while a reached gift waits.</summary>
     public async Task ShowTip()
     {
-        try
-        {
-            bool show = await IsNewFurniture();
-            AlbumMarker?.SetActive(show);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"The album marker could not be worked out: {e.Message}");
-        }
+        bool show = await IsNewFurniture();
+        if (AlbumMarker != null && !AlbumMarker.IsDestroyed) AlbumMarker.SetActive(show);
     }
 
-    /// <summary>
-    /// Whether the player has the horse of some decoration's level (4, 8, … 32, in decoration order) but not
-    /// that decoration yet.
-    /// </summary>
     public async Task<bool> IsNewFurniture()
     {
-        HorseTable ??= await ResourceStation.LoadJson<HorseTable>();
-        var data = PlayerDataSystem.Instance;
-        var stage = GameSystem.Existing?.NowStage ?? GameBoot.GAME_SCENE;
-        int k = 0;
-        foreach (var deco in Enum.GetValues<eFeatureDeco>().OrderBy(d => (int)d))
-        {
-            if (deco == eFeatureDeco.None) continue;
-            k++;
-            var id = HorseTable.LevelToID(stage, LEVELS_PER_DECO * k);
-            if (id != null && data.HaveHorse(id) && !HadFurniture(deco)) return true;
-        }
-        return false;
+        if (!PlayerDataSystem.Instance.IsLoaded) return false;
+        horseTable ??= await ResourceStation.LoadJson<HorseTable>();
+        return AlbumGifts.IsNewFurniture(horseTable, GameSystem.Instance.NowStage);
     }
 
-    // The background reads the same saved bits for what it shows.
-    private static bool HadFurniture(eFeatureDeco deco) => (PlayerDataSystem.Instance.FeatureDeco & deco) == deco;
+    public void Album()
+    {
+        if (GameSystem.Instance.IsDragHouse) return;
+        MusicSystem.Instance.PlaySound(SoundName.ButtonYes);
+        UIStation.Instance.AddToLine(eUI.Album, new LineEntry(PopupAlbum.PopShow));
+    }
 
     public void UpdateDPI(DpiValue value) => CanvasTop.SetY(AlbumRect, value.ButtonAlbumY);
 }

@@ -23,10 +23,13 @@ public class ClonerTests
     {
         using var game = new BoardGame(3);
         Assert.Equal(eHorseClonerState.Wait, Cloner.StateNow());
+        // Every turn ends a wait: a box lands or the bonus object sets off.
         var drops = new List<float>();
         float t = 0;
         int boxes = 0;
-        while (drops.Count < 4 && t < 120)
+        var show = Cloner.ShowBonusObject!;
+        Cloner.ShowBonusObject = () => { drops.Add(t); return show(); };
+        while (drops.Count < 6 && t < 200)
         {
             game.Game.Step();
             t += game.Game.Host.FrameStep;
@@ -34,7 +37,8 @@ public class ClonerTests
             if (now > boxes) drops.Add(t);
             boxes = now;
         }
-        Assert.Equal(4, drops.Count);
+        Assert.Equal(6, drops.Count);
+        Assert.InRange(boxes, 1, 5);
         var gaps = drops.Select((d, i) => i == 0 ? d : d - drops[i - 1]).ToList();
         // One frame of slack: the wait is tested once a frame.
         Assert.All(gaps, g => Assert.InRange(g, HorseClonerStateWait.WaitMin, HorseClonerStateWait.WaitMax + 2 * game.Game.Host.FrameStep));
@@ -70,10 +74,16 @@ public class ClonerTests
     }
 
     [Fact]
-    public void Without_a_bonus_object_in_the_scene_its_turns_drop_boxes()
+    public void A_bonus_turn_sends_the_bonus_object_round_the_track_and_without_one_the_turns_drop_boxes()
     {
         using var game = new BoardGame(3);
-        Assert.Null(Cloner.ShowBonusObject);
+        Cloner.SetState(eHorseClonerState.Bonus);
+        Assert.Equal(eHorseClonerState.Wait, Cloner.StateNow());
+        var bonus = Assert.Single(game.Game.FindAll<BonusObject>());
+        Assert.True(bonus.IsShowing);
+        Assert.All(game.Board.Places, p => Assert.True(p.IsEmpty()));
+
+        Cloner.ShowBonusObject = null;
         for (int i = 0; i < 6; i++) Cloner.SetState(eHorseClonerState.Random);
         Assert.All(game.Board.Places, p => Assert.True(p.HasBox()));
     }

@@ -198,28 +198,6 @@ public class BottomBarTests
         Assert.True(UIGame.Hud.CanvasBottomRight.ButtonAlbum.GameObject.ActiveInHierarchy);
     }
 
-    public static TheoryData<string[], eFeatureDeco, bool> Albums() => new()
-    {
-        // the kinds owned, the decorations unlocked, whether the album marker shows
-        { new[] { "Horse1_1", "Horse1_3" }, eFeatureDeco.None, false },
-        { new[] { "Horse1_4" }, eFeatureDeco.None, true },
-        { new[] { "Horse1_4" }, eFeatureDeco.TrackLand, false },
-        { new[] { "Horse1_4", "Horse1_8" }, eFeatureDeco.TrackLand | eFeatureDeco.Endline, false },
-        { new[] { "Horse1_4", "Horse1_8", "Horse1_12" }, eFeatureDeco.TrackLand | eFeatureDeco.Endline, true },
-        { new[] { "Horse1_8" }, eFeatureDeco.TrackLand, true },
-    };
-
-    [Theory]
-    [MemberData(nameof(Albums))]
-    public void The_album_marker_shows_while_an_earned_decoration_is_not_yet_claimed(string[] owned, eFeatureDeco decos, bool marker)
-    {
-        using var game = Start(tips: eFeatureTip.DragToTrack2, more: s => s.HorseHave.AddRange(owned));
-        var right = UIGame.Hud.CanvasBottomRight!;
-        BoardGame.Data.SetFeatureDeco(decos);
-        Assert.True(right.ShowTip().IsCompletedSuccessfully);
-        Assert.Equal(marker, right.AlbumMarker!.ActiveSelf);
-    }
-
     [Theory]
     [InlineData(1080, 1920, eDPI.DPI_16_9)]
     [InlineData(1080, 2340, eDPI.DPI_195_90)]

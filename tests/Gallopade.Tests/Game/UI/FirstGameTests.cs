@@ -30,8 +30,8 @@ public class FirstGameTests
                 game.Settle();
                 Assert.Equal("Horse1_2", game.HorseOn(bought[1])!.ID);
 
-                // The spawner's first box comes within 25 seconds of play.
-                game.Game.StepSeconds(HorseClonerStateWait.WaitMax);
+                // The spawner's turns come every 15 to 25 seconds; three in ten send the bonus object instead of a box.
+                game.Game.StepUntil(() => game.Board.Places.Any(p => p.HasBox()), 60 * 90);
                 Assert.Single(game.Board.Places, p => p.HasBox());
                 ValueSystem.Instance.AddMoney(new BigFloat(3000));
                 game.Game.StepSeconds(1);
