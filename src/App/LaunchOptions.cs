@@ -1,3 +1,5 @@
+using Gallopade.Game;
+
 namespace Gallopade.App;
 
 /// <summary>The command line of the game.</summary>
@@ -12,17 +14,21 @@ public sealed record LaunchOptions
     /// <summary>Keeps the saved game in plain files of the data folder (development runs).</summary>
     public bool DevSaves { get; init; }
 
+    /// <summary>Makes the sponsor clips fail to load, load late or fail to show; null keeps the stored setting.</summary>
+    public eSponsorClipMode? SponsorClip { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--sponsor-clip MODE] [--help]
           --window WxH          window size in pixels, portrait by default (540x960)
           --headless-frames N   run N frames without a window, then exit
           --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
           --frame-stats         log frame times every five seconds
+          --sponsor-clip MODE   sponsor clips: normal, fail-to-load, load-late or fail-to-show
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -50,6 +56,12 @@ public sealed record LaunchOptions
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
+                    break;
+                case "--sponsor-clip":
+                    var mode = Next();
+                    if (!SponsorClipProvider.TryParseMode(mode, out var clipMode))
+                        return (null, $"--sponsor-clip needs normal, fail-to-load, load-late or fail-to-show, not '{mode}'");
+                    o = o with { SponsorClip = clipMode };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

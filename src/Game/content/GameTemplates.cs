@@ -45,6 +45,7 @@ public static class GameTemplates
         Add(source, eBundle.Tutorial, TutorialTemplates.Create());
         foreach (var effect in ParticleTemplates.Create()) Add(source, eBundle.Particle, effect);
         foreach (var popup in PopupTemplates.Create()) Add(source, eBundle.UI, popup);
+        foreach (var popup in RewardPopupTemplates.Create()) Add(source, eBundle.UI, popup);
         source.Add(ResourceStation.BundleFullPath(eBundle.DataAsset) + AnimationCurveData.ASSET_NAME + sFileExtension.Asset, () => AnimationCurveData.Create());
     }
 

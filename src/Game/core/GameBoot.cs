@@ -6,6 +6,9 @@ public sealed record GameBootOptions
 {
     /// <summary>Keeps the saved game in plain files (development runs).</summary>
     public bool DevSaves { get; init; }
+
+    /// <summary>How the sponsor clips behave, over the stored setting; null keeps the setting.</summary>
+    public eSponsorClipMode? SponsorClip { get; init; }
 }
 
 /// <summary>Sets up the game on a running engine: draw layers, the two scenes, the first scene.</summary>

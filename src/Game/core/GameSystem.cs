@@ -6,7 +6,7 @@ namespace Gallopade.Game;
 /// The controller of the game scene: waits for the preload, starts the subsystems in their fixed order,
 /// watches the back key, and saves when the app goes to the background or quits.
 /// </summary>
-public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserver, IInitialSubject
+public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserver, IInitialSubject, ICoolDownObserver
 {
     /// <summary>The free trail colours of running horses, in the order they are first offered.</summary>
     public static readonly string[] TRAIL_COLORS =
@@ -24,6 +24,11 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     public List<string> ListTrailColor { get; } = new(TRAIL_COLORS);
 
+    /// <summary>The two timed boosts and the offline earnings.</summary>
+    public SpeedUpSystem SpeedUpSystem => SpeedUpSystem.Instance;
+    public Profit5XSystem Profit5XSystem => Profit5XSystem.Instance;
+    public OfflineSystem OfflineSystem => OfflineSystem.Instance;
+
     /// <summary>The index of the active scene: the stage number for horse and shop lookups.</summary>
     public int NowStage => SceneManager.ActiveSceneIndex;
 
@@ -38,6 +43,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     protected override void Awake()
     {
         DpiSystem.Instance.Register(this);
+        SpeedUpSystem.Instance.RegisterCD(this);
     }
 
     protected override void Start() => _ = RunStart();
@@ -73,6 +79,11 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         ValueSystem.Instance.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
+        ValueSystem.Instance.LevelUpPopupDue -= PopupLevelUp.Queue;
+        ValueSystem.Instance.LevelUpPopupDue += PopupLevelUp.Queue;
+        _ = SpeedUpSystem.Instance.Init();
+        _ = Profit5XSystem.Instance.Init();
+        _ = OfflineSystem.Instance.Init();
         CanvasMain?.Init();
     }
 
@@ -81,9 +92,10 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         if (EngineRuntime.RequireCurrent().BackPressedThisFrame) _ = EscapeDo();
     }
 
-    /// <summary>An open popup takes the back key first; otherwise the quit dialog opens.</summary>
+    /// <summary>A video on screen takes the back key first, then an open popup; otherwise the quit dialog opens.</summary>
     public async Task EscapeDo()
     {
+        if (AdsSystem.Exists && AdsSystem.Instance.EscapeDo()) return;
         var station = UIStation.Instance;
         if (station.EscapeDo()) return;
         try
@@ -139,9 +151,31 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>How many times the game was saved in this run.</summary>
     public int SaveCount { get; private set; }
 
+    /// <summary>The speed-up has its own music.</summary>
+    public void OnCD(bool isCD, Type type)
+    {
+        if (type == typeof(SpeedUpSystem)) MusicSystem.Instance.PlayBGM(isCD ? BGMName.SpeedUp : BGMName.Common, true);
+    }
+
+    /// <summary>Back from the background: the time away pays first, then the boosts count again from the clock.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) SaveData();
+        if (paused)
+        {
+            SaveData();
+            return;
+        }
+        if (StartStep < 2) return;
+        OfflineSystem.Instance.MathOffline();
+        SpeedUpSystem.Instance.UpdateCD();
+        Profit5XSystem.Instance.UpdateCD();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused || StartStep < 2) return;
+        SpeedUpSystem.Instance.UpdateCD();
+        Profit5XSystem.Instance.UpdateCD();
     }
 
     protected override void OnApplicationQuit() => SaveData();

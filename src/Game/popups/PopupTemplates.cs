@@ -55,7 +55,7 @@ public static class PopupTemplates
     }
 
     /// <summary>The backdrop and the panel with its title ribbon; returns the panel.</summary>
-    private static RectTransform Frame(GameObject root, Vector2 size, string titleKey)
+    internal static RectTransform Frame(GameObject root, Vector2 size, string titleKey)
     {
         var rect = root.AddComponent<RectTransform>();
         rect.AnchorMin = Vector2.Zero;
