@@ -17,18 +17,22 @@ public sealed record LaunchOptions
     /// <summary>Makes the sponsor clips fail to load, load late or fail to show; null keeps the stored setting.</summary>
     public eSponsorClipMode? SponsorClip { get; init; }
 
+    /// <summary>A popup to bring up once the game has started (development runs).</summary>
+    public string? DevPopup { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--sponsor-clip MODE] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--sponsor-clip MODE] [--dev-popup NAME] [--help]
           --window WxH          window size in pixels, portrait by default (540x960)
           --headless-frames N   run N frames without a window, then exit
           --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
           --frame-stats         log frame times every five seconds
           --sponsor-clip MODE   sponsor clips: normal, fail-to-load, load-late or fail-to-show
+          --dev-popup NAME      bring up a popup after the start: levelup or profit5x
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -62,6 +66,11 @@ public sealed record LaunchOptions
                     if (!SponsorClipProvider.TryParseMode(mode, out var clipMode))
                         return (null, $"--sponsor-clip needs normal, fail-to-load, load-late or fail-to-show, not '{mode}'");
                     o = o with { SponsorClip = clipMode };
+                    break;
+                case "--dev-popup":
+                    var popup = Next();
+                    if (!DevPopups.IsKnown(popup)) return (null, $"--dev-popup needs one of {string.Join(", ", DevPopups.Names)}, not '{popup}'");
+                    o = o with { DevPopup = popup!.ToLowerInvariant() };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

@@ -43,7 +43,7 @@ using (var runtime = new EngineRuntime(platform))
 {
     if (options.FrameStats) runtime.Stats = new FrameStats();
     ContentSources.Register(runtime);
-    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, SponsorClip = options.SponsorClip });
+    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, SponsorClip = options.SponsorClip, DevPopup = options.DevPopup });
     if (options.HeadlessFrames is { } frames)
     {
         for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.RunFrame();

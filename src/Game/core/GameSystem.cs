@@ -72,6 +72,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
             PlayerDataSystem.Instance.AcknowledgeRecovery();
         }
         Log.Info(string.Format("Game ready {0:0.00} s after start", GameTime.RealTimeSinceStartup));
+        _ = DevPopups.OpenFromOptions();
     }
 
     /// <summary>Starts the subsystems in order: value system before the board, the board before offline earnings.</summary>

@@ -71,11 +71,12 @@ public static class RewardPopupTemplates
     {
         var panel = PopupTemplates.Frame(root, new Vector2(880, 1080), TextKeys.LevelUp.LevelUp_Title);
         var levelObject = UIKit.Rect("Level", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(300, 300));
-        UIKit.Picture(levelObject, "Icon_levelup");
-        var levelText = UIKit.Fill("TextLevel", levelObject.Transform, 70);
-        levelText.OffsetMin = new Vector2(70, 80);
-        var textLevel = UIKit.Label(levelText, 110, Color.White);
+        UIKit.Picture(levelObject, "LevelBadge");
+        var levelText = UIKit.Fill("TextLevel", levelObject.Transform, 58);
+        var textLevel = UIKit.Label(levelText, 120, Color.White);
         textLevel.WordWrap = false;
+        var arrow = UIKit.Rect("Arrow", levelObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(118, 100), new Vector2(120, 120));
+        UIKit.Picture(arrow, "Icon_levelup");
 
         var place = UIKit.Rect("NewPlace", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -540), new Vector2(760, 110));
         UIKit.Label(place, 42, UIKit.INK, key: TextKeys.LevelUp.LevelUp_NewPlace);

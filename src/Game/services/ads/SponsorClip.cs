@@ -166,11 +166,11 @@ public sealed class SponsorClip : Behaviour
             horses.Add(picture.GameObject);
             var rect = picture.RectTransform;
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
-            float scale = 0.62f - 0.06f * i;
+            float scale = 0.9f - 0.08f * i;
             picture.Transform.LocalScale = new Vector3(scale, scale, 1);
-            float from = STAGE_WIDTH / 2 + 200, y = 150 + 14 * i;
+            float from = -(STAGE_WIDTH / 2 + 220), y = 150 + 16 * i;
             rect.AnchoredPosition = new Vector2(from, y);
-            // Right to left, as the pictures face; each a third of a lap behind the one before.
+            // Left to right, the way the pictures face; each a third of a lap behind the one before.
             _ = picture.Transform.DoLocalMoveX(-from, LAP_SECONDS).SetEase(Ease.Linear).SetLoops(-1).SetDelay(i * LAP_SECONDS / HORSES).SetUpdate(true);
         }
     }
