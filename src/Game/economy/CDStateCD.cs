@@ -5,7 +5,7 @@ namespace Gallopade.Game;
 /// <summary>
 /// The boost runs: each frame the seconds left go down by the frame's duration and the observers hear the
 /// new value; at zero the stored end is read again (a reward may have moved it), and once nothing is left
-/// the observers hear 0 and the boost turns idle.
+/// the observers hear exactly 0, once, and the boost turns idle. They never hear a negative time.
 /// </summary>
 public class CDStateCD : ICDState
 {
@@ -40,13 +40,15 @@ public class CDStateCD : ICDState
         if (CDSecond > 0)
         {
             CDSecond -= GameTime.UnscaledDeltaTime;
-            CoolDownSystem.NotifyCDTimeChange(Math.Max(0, CDSecond));
+            // The stored end is the authority: a reward may have moved it, the frames may have run fast.
             if (CDSecond <= 0) CDSecond = CDSecondMath();
+            if (CDSecond > 0)
+            {
+                CoolDownSystem.NotifyCDTimeChange(CDSecond);
+                return;
+            }
         }
-        else
-        {
-            CoolDownSystem.NotifyCDTimeChange(0);
-            CoolDownSystem.SetState(eCoolDownStateNow.Idle);
-        }
+        CoolDownSystem.NotifyCDTimeChange(0);
+        CoolDownSystem.SetState(eCoolDownStateNow.Idle);
     }
 }
