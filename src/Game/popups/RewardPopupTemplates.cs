@@ -113,7 +113,7 @@ public static class RewardPopupTemplates
 
     private static void BuildAdsProfit5X(GameObject root)
     {
-        var panel = PopupTemplates.Frame(root, new Vector2(880, 960), TextKeys.AdsReward.AdsProfit5X_Title);
+        var panel = PopupTemplates.Frame(root, new Vector2(880, 880), TextKeys.AdsReward.AdsProfit5X_Title);
         var coins = UIKit.Rect("Coins", panel.Transform, new Vector2(0.5f, 1), new Vector2(-150, -330), new Vector2(200, 180));
         UIKit.Picture(coins, "Coin_stack");
         var badge = UIKit.Rect("Badge", panel.Transform, new Vector2(0.5f, 1), new Vector2(110, -310), new Vector2(300, 206));
