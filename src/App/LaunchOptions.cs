@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gallopade.Game;
 
 namespace Gallopade.App;
@@ -8,11 +9,20 @@ public sealed record LaunchOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 
-    /// <summary>Runs this many frames without a window and exits; null opens the window.</summary>
+    /// <summary>Runs this many frames of 1/60 s without a window once the preload is done, then exits; null opens the window.</summary>
     public int? HeadlessFrames { get; init; }
+
+    /// <summary>Echoes every log line to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Keeps the saved game in plain files of the data folder (development runs).</summary>
     public bool DevSaves { get; init; }
+
+    /// <summary>The folder of the development save files; null keeps them in the data folder.</summary>
+    public string? SaveFolder { get; init; }
+
+    /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
+    public int DevRunners { get; init; }
 
     /// <summary>Makes the sponsor clips fail to load, load late or fail to show; null keeps the stored setting.</summary>
     public eSponsorClipMode? SponsorClip { get; init; }
@@ -22,17 +32,26 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The developer switch: two hidden cheat areas, and no analytics.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Logs frame times every few seconds.</summary>
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N] [--dev-saves] [--frame-stats] [--sponsor-clip MODE] [--dev-popup NAME] [--help]
-          --window WxH          window size in pixels, portrait by default (540x960)
-          --headless-frames N   run N frames without a window, then exit
-          --dev-saves           keep the saved game in GameSave1.dat/GameSave2.dat files
-          --frame-stats         log frame times every five seconds
-          --sponsor-clip MODE   sponsor clips: normal, fail-to-load, load-late or fail-to-show
-          --dev-popup NAME      bring up a popup after the start: levelup or profit5x
+        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--debug] [--sponsor-clip MODE] [--dev-popup NAME] [--help]
+          --window WxH            window size in pixels, portrait by default (540x960)
+          --headless-frames N     without a window: load, then run N frames of 1/60 s and exit
+                                  (exit code 1 when the game did not get ready)
+          --headless-seconds S    the same for S seconds of game time
+          --dev-saves             keep the saved game in GameSave1.dat/GameSave2.dat files
+          --save-folder DIR       keep them in DIR instead (implies --dev-saves): play a board written by hand
+          --verbose               echo the whole log to the console, not only warnings and errors
+          --frame-stats           log frame times every five seconds (into the log file)
+          --dev-runners N         start N horses (1 to 10) running on the track at start-up
+          --debug                 developer switch: hidden cheat areas (the money, the options' top-left corner), no analytics
+          --sponsor-clip MODE     sponsor clips: normal, fail-to-load, load-late or fail-to-show
+          --dev-popup NAME        bring up a popup after the start: levelup or profit5x
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -53,10 +72,28 @@ public sealed record LaunchOptions
                 case "--headless-frames":
                     var n = Next();
                     if (!int.TryParse(n, out int frames) || frames < 1) return (null, $"--headless-frames needs a positive number, not '{n}'");
+                    if (o.HeadlessFrames != null) return (null, "give --headless-frames or --headless-seconds once");
                     o = o with { HeadlessFrames = frames };
+                    break;
+                case "--headless-seconds":
+                    var t = Next();
+                    if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds > 0) || seconds > MaxHeadlessSeconds)
+                        return (null, $"--headless-seconds needs a number of seconds above 0 and at most {MaxHeadlessSeconds}, not '{t}'");
+                    if (o.HeadlessFrames != null) return (null, "give --headless-frames or --headless-seconds once");
+                    o = o with { HeadlessFrames = (int)Math.Ceiling(seconds * HeadlessRun.FRAMES_PER_SECOND - 1e-6) };
+                    break;
+                case "--verbose" or "-v":
+                    o = o with { Verbose = true };
                     break;
                 case "--dev-saves":
                     o = o with { DevSaves = true };
+                    break;
+                case "--save-folder":
+                    var folder = Next();
+                    if (string.IsNullOrWhiteSpace(folder) || folder.StartsWith("--", StringComparison.Ordinal))
+                        return (null, $"--save-folder needs a folder, not '{folder}'");
+                    if (!Directory.Exists(folder)) return (null, $"--save-folder: there is no folder '{folder}'");
+                    o = o with { DevSaves = true, SaveFolder = Path.GetFullPath(folder) };
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
@@ -72,6 +109,14 @@ public sealed record LaunchOptions
                     if (!DevPopups.IsKnown(popup)) return (null, $"--dev-popup needs one of {string.Join(", ", DevPopups.Names)}, not '{popup}'");
                     o = o with { DevPopup = popup!.ToLowerInvariant() };
                     break;
+                case "--dev-runners":
+                    var r = Next();
+                    if (!int.TryParse(r, out int runners) || runners < 1 || runners > 10) return (null, $"--dev-runners needs a number from 1 to 10, not '{r}'");
+                    o = o with { DevRunners = runners };
+                    break;
+                case "--debug":
+                    o = o with { Debug = true };
+                    break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
                     break;
@@ -81,6 +126,9 @@ public sealed record LaunchOptions
         }
         return (o, null);
     }
+
+    /// <summary>A day of game time: more frames than that is a typo, not a smoke check.</summary>
+    public const double MaxHeadlessSeconds = 86400;
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -18,18 +18,26 @@ if (options.ShowHelp)
     return 0;
 }
 
+using var signals = new QuitSignals();
+using var logFile = LogSetup.Install(options.Verbose);
 Application.Version = typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+Log.Info($"Gallopade {Application.Version} starting: {string.Join(' ', args)}");
+
+using var start = StartGuard.Prepare(window: options.HeadlessFrames == null, Environment.GetEnvironmentVariable, Console.Error);
+if (start.ExitCode is { } stop) return stop;
 
 IPlatform platform;
+ManualClock? headlessClock = null;
 if (options.HeadlessFrames != null)
 {
-    platform = new HeadlessPlatform(options.WindowWidth, options.WindowHeight, DesktopDataFolder());
+    platform = new HeadlessPlatform(options.WindowWidth, options.WindowHeight, start.DataFolder);
+    headlessClock = new ManualClock();
 }
 else
 {
     try
     {
-        platform = RaylibPlatform.Create(new RaylibOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+        platform = RaylibPlatform.Create(new RaylibOptions { Width = options.WindowWidth, Height = options.WindowHeight, DataFolder = start.DataFolder, VerboseRaylibLog = options.Verbose });
     }
     catch (Exception e) when (e is NoDisplayException)
     {
@@ -38,30 +46,35 @@ else
     }
 }
 
+int exitCode = 0;
 using (platform)
-using (var runtime = new EngineRuntime(platform))
+using (var runtime = new EngineRuntime(platform, headlessClock == null ? null : new EngineOptions { FixedFrameStep = (float)HeadlessRun.FRAME_SECONDS, RealClock = headlessClock }))
 {
+    signals.Attach(runtime);
     if (options.FrameStats) runtime.Stats = new FrameStats();
     ContentSources.Register(runtime);
-    GameBoot.Start(runtime, new GameBootOptions { DevSaves = options.DevSaves, SponsorClip = options.SponsorClip, DevPopup = options.DevPopup });
+    GameBoot.Start(runtime, new GameBootOptions
+    {
+        DevSaves = options.DevSaves,
+        DevSaveFolder = options.SaveFolder,
+        DevRunners = options.DevRunners,
+        Debug = options.Debug,
+        SponsorClip = options.SponsorClip,
+        DevPopup = options.DevPopup,
+        // Only a windowed game sets desktop timers: a headless check leaves nothing behind.
+        ProcessRunner = options.HeadlessFrames == null ? new SystemProcessRunner() : null,
+    });
     if (options.HeadlessFrames is { } frames)
     {
-        for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.RunFrame();
+        var run = new HeadlessRun(runtime, headlessClock!, () => PreLoadSystem.Preloaded, () => GameSystem.Existing?.StartStep == 4, Console.Out);
+        exitCode = run.Run(frames).ExitCode;
         runtime.RaiseQuit();
-        Console.WriteLine($"Gallopade: ran {frames} frames without a window");
     }
     else
     {
         runtime.Run();
     }
 }
-return 0;
+Log.Info($"Gallopade ends with exit code {exitCode}");
+return exitCode;
 
-static string DesktopDataFolder()
-{
-    var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-    var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-    var folder = Path.Combine(root, "Gallopade");
-    Directory.CreateDirectory(folder);
-    return folder;
-}

@@ -20,6 +20,6 @@ public sealed class RaylibOptions
     /// <summary>Overrides the user data folder (tests, portable installs).</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>Lets Raylib's own info lines through; by default only its warnings and errors show.</summary>
+    /// <summary>Lets Raylib's debug lines into the log as well; by default its info lines and up go there.</summary>
     public bool VerboseRaylibLog { get; init; }
 }

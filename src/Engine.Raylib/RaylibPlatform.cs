@@ -37,10 +37,13 @@ public sealed class RaylibPlatform : IPlatform
         DisplayCheck.Require();
         if (open != null) throw new InvalidOperationException("a Raylib window is already open in this process");
 
-        SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RaylibTraceLog.Install(options.VerboseRaylibLog);
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        // Left to itself Raylib stops the whole loop inside its event poll while the window is minimised, so
+        // the game never hears of the pause (no save) and cannot quit on a signal; the engine idles itself.
+        flags |= ConfigFlags.AlwaysRunWindow;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())

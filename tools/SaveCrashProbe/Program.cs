@@ -13,6 +13,16 @@ var folder = args[0];
 long limit = args.Length > 1 ? long.Parse(args[1]) : long.MaxValue;
 Log.EchoToConsole = false;
 
+// The start the game makes: take the folder, then clear what killed writes left behind.
+Directory.CreateDirectory(folder);
+if (DataFolderLock.TryAcquire(folder, out var folderLock, out var lockProblem) == DataFolderLockOutcome.HeldByAnother)
+{
+    Console.Error.WriteLine("already running: " + lockProblem);
+    return 4;
+}
+using var held = folderLock;
+AtomicFile.RemoveStrayTemps(folder);
+
 using var runtime = new EngineRuntime(new HeadlessPlatform(dataFolder: folder),
     new EngineOptions { FixedFrameStep = 1f / 60, RealClock = new ManualClock() });
 SceneManager.Register(1, "Game", _ => { });

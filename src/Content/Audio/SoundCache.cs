@@ -49,8 +49,8 @@ public sealed class SoundCache(string folder)
         var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            CacheFiles.EnsureFolder(Folder);
+            using (var stream = CacheFiles.CreateNew(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

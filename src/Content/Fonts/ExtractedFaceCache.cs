@@ -89,8 +89,8 @@ public sealed class ExtractedFaceCache(string folder)
         var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            CacheFiles.EnsureFolder(Folder);
+            using (var stream = CacheFiles.CreateNew(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -110,7 +110,7 @@ public sealed class ExtractedFaceCache(string folder)
     private static string WriteTemporary(byte[] bytes, string extension)
     {
         var path = Path.Combine(Path.GetTempPath(), $"gallopade-font-{Guid.NewGuid():N}{extension}");
-        File.WriteAllBytes(path, bytes);
+        using (var stream = CacheFiles.CreateNew(path)) stream.Write(bytes);
         return path;
     }
 

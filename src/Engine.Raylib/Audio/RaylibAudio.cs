@@ -4,8 +4,8 @@ using static Raylib_cs.Raylib;
 namespace Gallopade.Engine.Raylib;
 
 /// <summary>
-/// Sound through Raylib. The device is opened once; when it does not come up (no sound card, no server)
-/// every clip and voice is a silent stand-in and the game runs on unaware.
+/// Sound through Raylib. The device is opened once; when there is none (no sound card, no server) or it does
+/// not come up, every clip and voice is a silent stand-in and the game runs on unaware.
 /// </summary>
 internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -18,9 +18,15 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         forget = v => voices.Remove(v);
         if (!enabled) return;
+        if (!SoundDeviceProbe.HasOutput())
+        {
+            // Nothing to play on is an ordinary machine (a server, a container), not a fault to shout about.
+            Log.Info("no sound server or sound card found: the game runs silent");
+            return;
+        }
         InitAudioDevice();
         deviceOpen = IsAudioDeviceReady();
-        if (!deviceOpen) Log.Warning("no sound device: the game runs silent");
+        if (!deviceOpen) Log.Warning("the sound device could not be opened: the game runs silent");
     }
 
     public bool IsAvailable => deviceOpen;

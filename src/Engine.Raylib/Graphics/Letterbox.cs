@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Gallopade.Engine.Raylib;
 
 /// <summary>
-/// Where the game's render target lands in a window of any size: scaled to fit, centred, black bars on the
-/// two free sides. Also maps window points (the mouse) back to render-target pixels.
+/// Where the game's render target lands in a window of any size: scaled to fit, centred, bars in the game's
+/// backdrop colour on the two free sides. Also maps window points (the mouse) back to render-target pixels.
 /// </summary>
 public readonly struct Letterbox
 {
@@ -54,6 +54,12 @@ public readonly struct Letterbox
         design = Vector2.Clamp(p, Vector2.Zero, new Vector2(DesignWidth, DesignHeight));
         return inside;
     }
+
+    /// <summary>
+    /// The colour of the bars: the backdrop the game clears to, so a resized window looks like a wider stage
+    /// rather than a broken one. Opaque, since nothing behind a window may show through.
+    /// </summary>
+    public static Color BarColor(Color backdrop) => new(backdrop.R, backdrop.G, backdrop.B, 1);
 
     /// <summary>A render-target point in window pixels.</summary>
     public Vector2 MapToWindow(Vector2 design) => Offset + design * Scale;

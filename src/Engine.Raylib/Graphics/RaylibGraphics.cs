@@ -146,7 +146,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         hasFrame = true;
 
         BeginDrawing();
-        ClearBackground(new RColor(0, 0, 0, 255));
+        ClearBackground(ToRaylib(Letterbox.BarColor(clear)));
         var box = CurrentLetterbox;
         if (box.Scale > 0)
         {
@@ -156,6 +156,12 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 new RRectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         }
         EndDrawing();
+    }
+
+    /// <summary>Reads the window's events as drawing a frame would, without drawing one.</summary>
+    public void SkipFrame()
+    {
+        if (!disposed) PollInputEvents();
     }
 
     private void Draw(in DrawCommand c)

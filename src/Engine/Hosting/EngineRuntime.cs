@@ -30,6 +30,7 @@ public sealed class EngineRuntime : IDisposable
     private bool wasPaused;
     private bool wasFocused = true;
     private bool quitRaised;
+    private volatile bool quitAsked;
     private readonly SynchronizationContext? previousContext;
 
     public EngineRuntime(IPlatform platform, EngineOptions? options = null)
@@ -84,8 +85,22 @@ public sealed class EngineRuntime : IDisposable
     public PreferenceStore Preferences { get; }
     internal double StartSeconds { get; }
 
-    /// <summary>Set by <see cref="Application.Quit"/> or by closing the window.</summary>
-    public bool QuitRequested { get; internal set; }
+    /// <summary>Set by <see cref="Application.Quit"/>, by closing the window or by <see cref="RequestQuit"/>.</summary>
+    public bool QuitRequested { get => quitRequested || quitAsked; internal set => quitRequested = value; }
+
+    private bool quitRequested;
+
+    /// <summary>
+    /// Ends the loop as closing the window does: the frame under way finishes, the quit event runs, the loop
+    /// returns. Safe from any thread: a signal handler calls it.
+    /// </summary>
+    public void RequestQuit() => quitAsked = true;
+
+    /// <summary>Which frames are drawn while the window is minimised or without the focus.</summary>
+    public DrawPacing DrawPacing { get; } = new();
+
+    /// <summary>How often a minimised app looks at its window's events while it stands still.</summary>
+    public const int PAUSED_POLL_RATE = 10;
 
     /// <summary>The back key went down in this frame.</summary>
     public bool BackPressedThisFrame { get; private set; }
@@ -98,6 +113,11 @@ public sealed class EngineRuntime : IDisposable
     {
         while (!QuitRequested)
         {
+            if (wasPaused && Platform.Lifecycle.IsPaused)
+            {
+                StandStill();
+                continue;
+            }
             RunFrame();
             double waitStart = FrameStats.Now;
             if (!QuitRequested) Platform.WaitForNextFrame(GameTime.TargetFrameRate);
@@ -108,6 +128,17 @@ public sealed class EngineRuntime : IDisposable
             }
         }
         RaiseQuit();
+    }
+
+    /// <summary>
+    /// A minimised app stands still as a phone app in the background does: once the pause event has gone out
+    /// no frame runs, and only the window's events are read, a few times a second, until it comes back.
+    /// </summary>
+    private void StandStill()
+    {
+        Platform.Graphics.SkipFrame();
+        if (Platform.Lifecycle.CloseRequested) QuitRequested = true;
+        if (!QuitRequested) Platform.WaitForNextFrame(PAUSED_POLL_RATE);
     }
 
     /// <summary>Set to measure frame times (see <see cref="FrameStats"/>); null costs nothing.</summary>
@@ -156,21 +187,26 @@ public sealed class EngineRuntime : IDisposable
         Audio.Update();
 
         if (Stats != null) lastDrawStart = FrameStats.Now;
-        drawList.Clear();
-        Renderer.Render(drawList, platform.Graphics.ScreenWidth, platform.Graphics.ScreenHeight);
-        platform.Graphics.Present(drawList, options.ClearColor);
+        if (DrawPacing.ShouldDraw(platform.Lifecycle.IsPaused, platform.Lifecycle.IsFocused, RealClock.Seconds))
+        {
+            drawList.Clear();
+            Renderer.Render(drawList, platform.Graphics.ScreenWidth, platform.Graphics.ScreenHeight);
+            platform.Graphics.Present(drawList, options.ClearColor);
+        }
+        else
+        {
+            platform.Graphics.SkipFrame();
+        }
 
         Scheduler.RunEndOfFrame();
         FlushPreferences();
     }
 
-    /// <summary>Writes changed preferences; a failure is logged and retried at the next frame.</summary>
-    public void FlushPreferences()
-    {
-        if (!Preferences.IsDirty) return;
-        try { Preferences.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Preferences could not be saved: {e.Message}"); }
-    }
+    /// <summary>
+    /// Writes changed preferences. A failure is logged and tried again after a wait that grows with each failure
+    /// (<see cref="PreferenceStore.TrySave"/>); <paramref name="force"/> tries at once, as the app goes away.
+    /// </summary>
+    public void FlushPreferences(bool force = false) => Preferences.TrySave(RealClock.Seconds, force);
 
     private void RunFixedSteps(float scaled)
     {
@@ -199,7 +235,7 @@ public sealed class EngineRuntime : IDisposable
         {
             wasPaused = life.IsPaused;
             Behaviours.Broadcast(b => b.InvokePause(wasPaused));
-            FlushPreferences();
+            FlushPreferences(force: wasPaused);
         }
         if (life.IsFocused != wasFocused)
         {
@@ -215,14 +251,14 @@ public sealed class EngineRuntime : IDisposable
         if (quitRaised) return;
         quitRaised = true;
         Behaviours.Broadcast(b => b.InvokeQuit());
-        FlushPreferences();
+        FlushPreferences(force: true);
     }
 
     /// <summary>Sends the pause event as if the window had been minimised or restored.</summary>
     public void SimulatePause(bool paused)
     {
         Behaviours.Broadcast(b => b.InvokePause(paused));
-        FlushPreferences();
+        FlushPreferences(force: paused);
     }
 
     public void SimulateFocus(bool focused) => Behaviours.Broadcast(b => b.InvokeFocus(focused));
@@ -230,7 +266,7 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         if (Current != this) return;
-        FlushPreferences();
+        FlushPreferences(force: true);
         foreach (var root in SceneManager.AllRoots().ToArray()) GameObject.Destroy(root);
         Audio.Dispose();
         SceneManager.Reset();

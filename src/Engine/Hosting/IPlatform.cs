@@ -33,6 +33,9 @@ public interface IGraphicsBackend
     /// <summary>Draws one frame from the list and shows it.</summary>
     void Present(DrawList list, Color clear);
 
+    /// <summary>A frame that shows nothing new (a minimised or unwatched window); the window still takes its events.</summary>
+    void SkipFrame() { }
+
     /// <summary>Writes the last shown frame to a PNG file; false when that is not possible.</summary>
     bool CaptureScreen(string path);
 }

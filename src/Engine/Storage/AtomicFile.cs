@@ -15,8 +15,12 @@ public static partial class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? ".";
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
+        if (!Directory.Exists(folder))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var temp = TempPathFor(full, Environment.ProcessId);
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
@@ -34,6 +38,60 @@ public static partial class AtomicFile
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>Where a write in progress by process <paramref name="processId"/> keeps its bytes: ".{name}.{pid}.tmp" beside the file.</summary>
+    public static string TempPathFor(string path, int processId)
+    {
+        var full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full) ?? ".", "." + Path.GetFileName(full) + "." + processId + ".tmp");
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes killed half-way left in the folder (our pattern only, never a
+    /// folder, never this process's own). Only safe while no other process writes there: hold the folder's lock.
+    /// Returns how many were removed.
+    /// </summary>
+    public static int RemoveStrayTemps(string folder)
+    {
+        int removed = 0;
+        long bytes = 0;
+        FileSystemInfo[] entries;
+        try { entries = new DirectoryInfo(folder).GetFileSystemInfos(".*.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The folder {folder} could not be searched for stray temporary files ({e.Message})");
+            return 0;
+        }
+        foreach (var entry in entries)
+        {
+            if (entry is DirectoryInfo || !IsTempName(entry.Name, out int pid) || pid == Environment.ProcessId) continue;
+            try
+            {
+                if (entry is FileInfo file && file.LinkTarget == null) bytes += file.Length;
+                entry.Delete();
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"A stray temporary file {entry.FullName} could not be removed ({e.Message})");
+            }
+        }
+        if (removed > 0) Log.Info($"Removed {removed} temporary files ({bytes} bytes) left by writes that were cut short in {folder}");
+        return removed;
+    }
+
+    /// <summary>".{name}.{pid}.tmp", the pattern of <see cref="TempPathFor"/>.</summary>
+    public static bool IsTempName(string name, out int processId)
+    {
+        processId = 0;
+        if (name.Length < 8 || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var stem = name.AsSpan(1, name.Length - 5);
+        int dot = stem.LastIndexOf('.');
+        if (dot <= 0) return false;
+        var digits = stem[(dot + 1)..];
+        foreach (char c in digits) if (c is < '0' or > '9') return false;
+        return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out processId);
     }
 
     /// <summary>Makes a rename in the folder durable. .NET has no call for it, so libc's fsync is used.</summary>

@@ -16,7 +16,8 @@ public struct TextPiece
 /// <summary>
 /// Breaks runs into lines that fit a width and places them by an alignment. Lines break at spaces (which are
 /// dropped at the break), next to CJK characters, at line feeds, and inside a word only when the word alone
-/// is wider than the line. Inline sprites are as high as their run's font size and keep their proportions.
+/// is wider than the line; a Chinese or Japanese paragraph avoids ending on one or two characters. Inline
+/// sprites are as high as their run's font size and keep their proportions.
 /// </summary>
 public sealed class TextLayout
 {
@@ -140,27 +141,80 @@ public sealed class TextLayout
     private void BreakLines(float maxWidth, float spacing, float baseSize)
     {
         bool wrap = !float.IsInfinity(maxWidth) && maxWidth > 0;
-        int lineStart = 0;
+        int start = 0;
+        for (int i = 0; i <= clusters.Count; i++)
+        {
+            if (i < clusters.Count && !clusters[i].NewLine) continue;
+            BreakParagraph(start, i, wrap, maxWidth, spacing, baseSize);
+            start = i + 1;
+        }
+    }
+
+    /// <summary>Chinese and Japanese paragraphs should not end on a line this short, where the text allows.</summary>
+    public const int CJK_LAST_LINE_MIN = 3;
+
+    private const int NARROWING_TRIES = 16;
+
+    /// <summary>
+    /// Breaks one paragraph greedily. When a Chinese or Japanese paragraph leaves one or two characters alone on
+    /// its last line, it is broken again a little narrower, step by step, until the last line holds enough;
+    /// a try that needs one more line or cuts a word is not taken.
+    /// </summary>
+    private void BreakParagraph(int first, int end, bool wrap, float maxWidth, float spacing, float baseSize)
+    {
+        int firstLine = lines.Count;
+        int cuts = BreakGreedy(first, end, wrap, maxWidth, spacing, baseSize);
+        int count = lines.Count - firstLine;
+        if (!wrap || count < 2 || !IsShortCjkEnd(lines[^1])) return;
+
+        var greedy = lines.GetRange(firstLine, count);
+        float width = maxWidth;
+        for (int attempt = 0; attempt < NARROWING_TRIES; attempt++)
+        {
+            float widest = 0;
+            for (int k = firstLine; k < lines.Count - 1; k++) widest = MathF.Max(widest, lines[k].Width);
+            width = MathF.Min(width, widest) - 0.01f;
+            if (width <= 0) break;
+            lines.RemoveRange(firstLine, lines.Count - firstLine);
+            int trialCuts = BreakGreedy(first, end, true, width, spacing, baseSize);
+            if (lines.Count - firstLine != count || trialCuts > cuts) break;
+            if (!IsShortCjkEnd(lines[^1])) return;
+        }
+        lines.RemoveRange(firstLine, lines.Count - firstLine);
+        lines.AddRange(greedy);
+    }
+
+    private bool IsShortCjkEnd(Line line)
+    {
+        int visible = 0;
+        for (int k = line.First; k < line.End; k++)
+        {
+            var c = clusters[k];
+            if (c.Space) continue;
+            if (!c.Cjk && !c.NoLineStart) return false;
+            visible++;
+        }
+        return visible > 0 && visible < CJK_LAST_LINE_MIN;
+    }
+
+    /// <summary>Fills lines as full as they go; returns how many words had to be cut for being wider than a line.</summary>
+    private int BreakGreedy(int first, int end, bool wrap, float maxWidth, float spacing, float baseSize)
+    {
+        int cuts = 0;
+        int lineStart = first;
         int lastBreak = -1;
         float x = 0;
-        for (int i = 0; i < clusters.Count; i++)
+        for (int i = first; i < end; i++)
         {
             var c = clusters[i];
-            if (c.NewLine)
-            {
-                EndLine(lineStart, i, spacing, baseSize);
-                lineStart = i + 1;
-                lastBreak = -1;
-                x = 0;
-                continue;
-            }
             if (c.Cjk && !c.NoLineStart && i > lineStart) lastBreak = i;
             float add = c.Width + (i > lineStart ? spacing : 0);
             if (wrap && !c.Space && i > lineStart && x + add > maxWidth + 0.001f)
             {
                 int breakAt = lastBreak > lineStart ? lastBreak : i;
+                if (breakAt == i && !c.Cjk && !clusters[i - 1].Space && !clusters[i - 1].Cjk) cuts++;
                 // Keep closing punctuation with the character before it.
-                while (breakAt > lineStart + 1 && breakAt < clusters.Count && clusters[breakAt].NoLineStart) breakAt--;
+                while (breakAt > lineStart + 1 && breakAt < end && clusters[breakAt].NoLineStart) breakAt--;
                 EndLine(lineStart, breakAt, spacing, baseSize);
                 lineStart = breakAt;
                 while (lineStart < i && clusters[lineStart].Space) lineStart++;
@@ -170,9 +224,10 @@ public sealed class TextLayout
                 add = c.Width + (i > lineStart ? spacing : 0);
             }
             x += add;
-            if (c.Space || (c.Cjk && !(i + 1 < clusters.Count && clusters[i + 1].NoLineStart))) lastBreak = i + 1;
+            if (c.Space || (c.Cjk && !(i + 1 < end && clusters[i + 1].NoLineStart))) lastBreak = i + 1;
         }
-        EndLine(lineStart, clusters.Count, spacing, baseSize);
+        EndLine(lineStart, end, spacing, baseSize);
+        return cuts;
     }
 
     private void EndLine(int first, int end, float spacing, float baseSize)

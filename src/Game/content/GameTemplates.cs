@@ -43,7 +43,9 @@ public static class GameTemplates
         }
         foreach (var box in BoxAnimateTemplates.Names) Add(source, eBundle.BoxAnimate, BoxAnimateTemplates.Create(box));
         Add(source, eBundle.Tutorial, TutorialTemplates.Create());
+        foreach (var board in BoardTemplates.Create()) Add(source, eBundle.Game, board);
         foreach (var effect in ParticleTemplates.Create()) Add(source, eBundle.Particle, effect);
+        foreach (var track in TrackTemplates.Create()) Add(source, eBundle.Game, track);
         foreach (var popup in PopupTemplates.Create()) Add(source, eBundle.UI, popup);
         foreach (var popup in RewardPopupTemplates.Create()) Add(source, eBundle.UI, popup);
         source.Add(ResourceStation.BundleFullPath(eBundle.DataAsset) + AnimationCurveData.ASSET_NAME + sFileExtension.Asset, () => AnimationCurveData.Create());

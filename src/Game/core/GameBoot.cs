@@ -7,6 +7,18 @@ public sealed record GameBootOptions
     /// <summary>Keeps the saved game in plain files (development runs).</summary>
     public bool DevSaves { get; init; }
 
+    /// <summary>Where the development save files are; null keeps them in the data folder.</summary>
+    public string? DevSaveFolder { get; init; }
+
+    /// <summary>Runners started on the track at start-up, to watch laps without a board (development runs).</summary>
+    public int DevRunners { get; init; }
+
+    /// <summary>The developer switch: cheats on, analytics silent (development runs).</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Starts outside programs (the desktop's notifications); none keeps invitations only in their file.</summary>
+    public IProcessRunner? ProcessRunner { get; init; }
+
     /// <summary>How the sponsor clips behave, over the stored setting; null keeps the setting.</summary>
     public eSponsorClipMode? SponsorClip { get; init; }
 
@@ -33,6 +45,8 @@ public static class GameBoot
         PreLoadSystem.ResetForNewGame();
         PreferenceSystem.ResetFlags();
         SLMaster.UseDevelopmentFiles = Options.DevSaves;
+        SLMaster.DevelopmentFolder = Options.DevSaveFolder;
+        GameServices.Start(Options);
         // The run's language is chosen again at start-up from the device.
         LocalizationTable.Language = eLanguage.EN;
         SortingLayers.Define(SORTING_LAYERS);

@@ -17,11 +17,15 @@ public static class GameScene
         Picture("Meadow", backdrop.Transform, "Background", "Background", Vector3.Zero);
         Picture("Track", backdrop.Transform, "Track", "Track", Vector3.Zero);
 
+        TrackScene.Build();
+
         var gameObject = new GameObject(nameof(GameSystem));
         var game = gameObject.AddComponent<GameSystem>();
         game.CameraMain = camera;
+        game.PlaceGroup = new GameObject(nameof(PlaceGroup)).AddComponent<PlaceGroup>();
         game.CanvasMain = HudBuilder.Build();
         new GameObject(nameof(UIStation)).AddComponent<UIStation>();
+        _ = DebugMode.Instance;
     }
 
     private static SpriteRenderer Picture(string name, Transform parent, string sprite, string layer, Vector3 position)

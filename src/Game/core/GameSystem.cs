@@ -4,7 +4,8 @@ namespace Gallopade.Game;
 
 /// <summary>
 /// The controller of the game scene: waits for the preload, starts the subsystems in their fixed order,
-/// watches the back key, and saves when the app goes to the background or quits.
+/// watches the back key, saves and invites the player back when the app goes to the background or quits, and
+/// on return pays the time away, refreshes the boosts and takes the invitations back.
 /// </summary>
 public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserver, IInitialSubject, ICoolDownObserver
 {
@@ -15,6 +16,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     private readonly List<IInitialObserver> iniObservers = new();
 
     public Camera? CameraMain { get; set; }
+
+    /// <summary>The board of places.</summary>
+    public PlaceGroup? PlaceGroup { get; set; }
 
     /// <summary>The HUD root.</summary>
     public CanvasMain? CanvasMain { get; set; }
@@ -44,6 +48,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         DpiSystem.Instance.Register(this);
         SpeedUpSystem.Instance.RegisterCD(this);
+        BoostLinks.Hook();
     }
 
     protected override void Start() => _ = RunStart();
@@ -65,12 +70,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
         NotifyEnd();
         StartStep = 4;
-        if (PlayerDataSystem.Instance.RecoveredFromDamage)
-        {
-            // Told once: the damaged copies are kept aside, the game goes on from a new record.
-            NoticeBanner.Show(PlayerDataSystem.DAMAGED_SAVE_TEXT_KEY);
-            PlayerDataSystem.Instance.AcknowledgeRecovery();
-        }
+        GameObject.AddComponent<SaveNotices>();
         Log.Info(string.Format("Game ready {0:0.00} s after start", GameTime.RealTimeSinceStartup));
         _ = DevPopups.OpenFromOptions();
     }
@@ -79,9 +79,12 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
+        _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         ValueSystem.Instance.LevelUpPopupDue -= PopupLevelUp.Queue;
         ValueSystem.Instance.LevelUpPopupDue += PopupLevelUp.Queue;
+        HookTimeAway();
         _ = SpeedUpSystem.Instance.Init();
         _ = Profit5XSystem.Instance.Init();
         _ = OfflineSystem.Instance.Init();
@@ -141,6 +144,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         var data = PlayerDataSystem.Instance;
         if (!data.IsLoaded) return;
+        PlaceGroup?.SetAllPlaces();
         var now = Clock.Now;
         data.SetCloseAppTime(now);
         data.SetLeaveStageTime(now);
@@ -152,32 +156,80 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>How many times the game was saved in this run.</summary>
     public int SaveCount { get; private set; }
 
+    // The time away pays first on a return, then the boosts count again from the clock (speed-up first).
+    private void HookTimeAway()
+    {
+        var offline = OfflineSystem.Instance;
+        if (PlaceGroup != null) offline.BoardSpace ??= new BoardBoxDrop(PlaceGroup);
+        ReturnedFromBackground -= offline.MathOffline;
+        ReturnedFromBackground += offline.MathOffline;
+        BoostsRefreshDue -= SpeedUpSystem.Instance.UpdateCD;
+        BoostsRefreshDue -= Profit5XSystem.Instance.UpdateCD;
+        BoostsRefreshDue += SpeedUpSystem.Instance.UpdateCD;
+        BoostsRefreshDue += Profit5XSystem.Instance.UpdateCD;
+    }
+
     /// <summary>The speed-up has its own music.</summary>
     public void OnCD(bool isCD, Type type)
     {
         if (type == typeof(SpeedUpSystem)) MusicSystem.Instance.PlayBGM(isCD ? BGMName.SpeedUp : BGMName.Common, true);
     }
 
-    /// <summary>Back from the background: the time away pays first, then the boosts count again from the clock.</summary>
+    // ---- Life cycle ----
+
+    /// <summary>How long a quit waits for the invitations, and for the last analytics batch, to leave.</summary>
+    public static readonly TimeSpan QUIT_FLUSH_TIME = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan QUIT_ANALYTICS_TIME = TimeSpan.FromSeconds(1);
+
+    /// <summary>Raised first when the app comes back from the background: the offline earnings are paid here.</summary>
+    public event Action? ReturnedFromBackground;
+
+    /// <summary>
+    /// Raised to bring the timed boosts' remaining times up to date: on a return after the offline pay, and on
+    /// every gain of focus. The speed-up boost registers before the five-times profit boost.
+    /// </summary>
+    public event Action? BoostsRefreshDue;
+
+    /// <summary>The app goes to the background: the game is saved, then the invitations are scheduled.</summary>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
             SaveData();
-            return;
+            _ = NotificationSystem.DoPush();
         }
-        if (StartStep < 2) return;
-        OfflineSystem.Instance.MathOffline();
-        SpeedUpSystem.Instance.UpdateCD();
-        Profit5XSystem.Instance.UpdateCD();
+        else
+        {
+            Raise(ReturnedFromBackground, nameof(ReturnedFromBackground));
+            Raise(BoostsRefreshDue, nameof(BoostsRefreshDue));
+        }
     }
 
+    /// <summary>Coming back into focus refreshes the boosts and takes the invitations back; losing it does nothing.</summary>
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused || StartStep < 2) return;
-        SpeedUpSystem.Instance.UpdateCD();
-        Profit5XSystem.Instance.UpdateCD();
+        if (!focused) return;
+        Raise(BoostsRefreshDue, nameof(BoostsRefreshDue));
+        NotificationSystem.CancelPush();
     }
 
-    protected override void OnApplicationQuit() => SaveData();
+    protected override void OnApplicationQuit()
+    {
+        SaveData();
+        _ = NotificationSystem.DoPush();
+        // The timers must be set before the process ends; the frames are over, so waiting costs nothing.
+        if (!NotificationSystem.Flush(QUIT_FLUSH_TIME)) Log.Warning("Invitations were still being scheduled when the game ended");
+        AnalyticsSystem.Service?.Flush(QUIT_ANALYTICS_TIME);
+    }
+
+    /// <summary>Runs every handler of a life-cycle step; one that fails is logged and the others still run.</summary>
+    private static void Raise(Action? step, string name)
+    {
+        if (step == null) return;
+        foreach (var handler in step.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { Log.Error($"{name}: {handler.Method.DeclaringType?.Name}.{handler.Method.Name} failed: {e.Message}"); }
+        }
+    }
 }

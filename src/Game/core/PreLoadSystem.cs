@@ -10,6 +10,17 @@ public sealed class PreLoadSystem : Behaviour
     /// <summary>True once every group of the preload has been loaded and cached; goes true once per process.</summary>
     public static bool Preloaded => preloaded;
 
+    /// <summary>The groups the preload loads and caches; every other group is loaded on its first request.</summary>
+    public static readonly eBundle[] GROUPS =
+    {
+        eBundle.Tutorial, eBundle.Game, eBundle.UI, eBundle.Element, eBundle.Particle, eBundle.Background,
+        eBundle.BoxAnimate, eBundle.HorseAnimate, eBundle.HorseRunAnimate, eBundle.HorseUIAnimate, eBundle.Table,
+        eBundle.DataAsset, eBundle.BGM, eBundle.Sound, eBundle.Font,
+        eBundle.HorseSpriteAtlas, eBundle.HorseRunSpriteAtlas, eBundle.BackgroundIconAtlas,
+    };
+
+    public static bool Covers(eBundle bundle) => Array.IndexOf(GROUPS, bundle) >= 0;
+
     protected override bool WantsUpdate => false;
 
     internal static void ResetForNewGame() => preloaded = false;

@@ -177,14 +177,28 @@ public sealed class ResourceStation : Singleton<ResourceStation>
     public static Task<T> AssetBundleLoad<T>(eBundle bundle, string fileName, string extension) where T : class =>
         LoadAt<T>(bundle, fileName, extension);
 
-    /// <summary>The cached asset, or a load that is then cached (a miss logs two error lines).</summary>
+    /// <summary>
+    /// The cached asset, or a load that is then cached. A miss logs two error lines; the first request of a
+    /// group the preload leaves out (the props and photo atlases) is how that group is meant to load, so it
+    /// is no miss and stays quiet unless the catalogue has no such asset.
+    /// </summary>
     public static Task<T> LoadAsset<T>(eBundle bundle, string fileName, string extension) where T : class
     {
         var key = Key(bundle, fileName);
+        if (!assets.ContainsKey(key) && IsFirstLoadOnDemand(bundle, fileName, extension))
+            return LoadAndCache<T>(bundle, fileName, extension, key);
         var cached = GetAssetFromPool<T>(key);
         if (cached != null) return Task.FromResult(cached);
         Log.Error(string.Format("{0},asset key = {1}", bundle, key));
         return LoadAndCache<T>(bundle, fileName, extension, key);
+    }
+
+    // Before the catalogue is read nothing can be told; the load itself then reports an asset that is not there.
+    private static bool IsFirstLoadOnDemand(eBundle bundle, string fileName, string extension)
+    {
+        if (PreLoadSystem.Covers(bundle) || !IsSafeName(fileName) || !IsSafeName(extension.TrimStart('.'))) return false;
+        var catalogue = Assets;
+        return !catalogue.IsInitialized || catalogue.Find(BundleFullPath(bundle) + fileName + extension) != null;
     }
 
     private static async Task<T> LoadAndCache<T>(eBundle bundle, string fileName, string extension, string key) where T : class

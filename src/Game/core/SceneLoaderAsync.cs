@@ -70,6 +70,7 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
         Step = 6;
         await Wait.NextFrame();
 
+        _ = NotificationSystem.Init();
         Step = 7;
         await Wait.NextFrame();
 

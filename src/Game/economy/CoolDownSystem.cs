@@ -59,8 +59,11 @@ public abstract class CoolDownSystem : ICoolDownSubject, ICoolDownTimeSubject
     protected abstract ICDState CreateIdleState();
     protected abstract ICDState CreateCDState();
 
-    /// <summary>The video request's analytics call comes here.</summary>
+    /// <summary>The video request's analytics call.</summary>
     protected virtual void OnWatch() { }
+
+    /// <summary>The reward's analytics call.</summary>
+    protected virtual void OnFinish() { }
 
     /// <summary>After a reward that started the boost from idle, before it counts down.</summary>
     protected virtual void OnStartedByReward() { }
@@ -112,6 +115,7 @@ public abstract class CoolDownSystem : ICoolDownSubject, ICoolDownTimeSubject
     public virtual async Task AdsCDCallBack()
     {
         MusicSystem.Instance.PlaySound(SoundName.AdsFinish);
+        OnFinish();
         int add;
         try
         {

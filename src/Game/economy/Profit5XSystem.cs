@@ -42,6 +42,10 @@ public sealed class Profit5XSystem : CoolDownSystem
 
     protected override ICDState CreateCDState() => new Profit5XStateCD(this);
 
+    protected override void OnWatch() => AnalyticsSystem.WatchAds_Profit5X();
+
+    protected override void OnFinish() => AnalyticsSystem.FinishAds_Profit5X();
+
     protected override void AfterReward()
     {
         var station = UIStation.Existing;

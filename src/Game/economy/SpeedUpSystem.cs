@@ -39,6 +39,10 @@ public sealed class SpeedUpSystem : CoolDownSystem
 
     protected override ICDState CreateCDState() => new SpeedUpStateCD(this);
 
+    protected override void OnWatch() => AnalyticsSystem.WatchAds_SpeedUp();
+
+    protected override void OnFinish() => AnalyticsSystem.FinishAds_SpeedUp();
+
     protected override void OnStartedByReward() =>
         UIStation.Instance.AddToLine(eUI.SpeedUp, new LineEntry(PopupSpeedUp.PopShow));
 }

@@ -55,8 +55,8 @@ public sealed class ValueSystem : Singleton<ValueSystem>,
     }
 
     /// <summary>
-    /// Raised as soon as the level has risen, with the new level: the analytics report and the new board place
-    /// hook here (in that order), before the reward is paid.
+    /// Raised as soon as the level has risen (and analytics told), with the new level: the new board place hooks
+    /// here, before the reward is paid.
     /// </summary>
     public event Action<int>? LevelUpReached;
 
@@ -221,6 +221,7 @@ public sealed class ValueSystem : Singleton<ValueSystem>,
         {
             Exp = exp - need;
             Level = level + 1;
+            AnalyticsSystem.LevelUp(level);
             LevelUpReached?.Invoke(level);
             var reward = (await GetProfit(level)).Round();
             AddMoney(reward);

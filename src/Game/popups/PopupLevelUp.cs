@@ -154,6 +154,7 @@ public sealed class PopupLevelUp : GUIBase
     public void Ads3X()
     {
         MusicSystem.Instance.PlaySound(SoundName.ButtonYes);
+        AnalyticsSystem.WatchAds_LevelUp2X();
         AdsSystem.Instance.ShowRewardVideo(new AdsRewardVideoCallBack(Ads2XCallBack));
     }
 
@@ -162,6 +163,7 @@ public sealed class PopupLevelUp : GUIBase
     {
         if (!IsOpen) return;
         MusicSystem.Instance.PlaySound(SoundName.AdsFinish);
+        AnalyticsSystem.FinishAds_LevelUp2X();
         ValueSystem.Instance.AddMoney(profit);
         _ = RunTrible(profit * VIDEO_MULTIPLE);
     }

@@ -119,6 +119,7 @@ public sealed class PopupOffline : GUIBase
     public void Profit2X()
     {
         MusicSystem.Instance.PlaySound(SoundName.ButtonYes);
+        AnalyticsSystem.WatchAds_Offline2X();
         AdsSystem.Instance.ShowRewardVideo(new AdsRewardVideoCallBack(AdsCallBack));
     }
 
@@ -127,6 +128,7 @@ public sealed class PopupOffline : GUIBase
     {
         if (!IsOpen) return;
         MusicSystem.Instance.PlaySound(SoundName.AdsFinish);
+        AnalyticsSystem.FinishAds_Offline2X();
         ButtonGroup?.SetActive(false);
         ValueSystem.Instance.AddMoney(profit);
         _ = RunDouble(profit * 2);

@@ -15,6 +15,7 @@ public static class PopupTemplates
     {
         yield return new ObjectTemplate(POPUP_QUIT, BuildQuit);
         yield return new ObjectTemplate(POPUP_NO_SPACE, BuildNoSpace);
+        yield return new ObjectTemplate(PopupOptionTemplate.NAME, PopupOptionTemplate.Build);
     }
 
     private static void BuildQuit(GameObject root)

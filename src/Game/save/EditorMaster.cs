@@ -42,26 +42,49 @@ public sealed class EditorMaster : SLMaster
         if (File.Exists(path)) File.Delete(path);
     }
 
-    private PlayerData LoadFile(string usePath, string usePathBackup)
+    private string? saveRefusal;
+
+    public override string? SaveRefusal => saveRefusal;
+
+    public override bool SaveFailing => saveFailing;
+
+    private bool saveFailing;
+
+    protected override void RefuseSaves(string reason)
     {
-        // The backup counts even when the main file is missing: it may be all that is left.
-        if (!File.Exists(usePath) && !File.Exists(usePathBackup)) return NewData();
-        return LoadSlots("Load File", Read(usePath), Read(usePathBackup), DataFolder);
+        if (saveRefusal != null) return;
+        saveRefusal = reason;
+        Log.Error($"The saved game will not be written in this run: {reason}. The game plays on in memory and the files stay as they were");
     }
 
+    private PlayerData LoadFile(string usePath, string usePathBackup)
+    {
+        var main = Read(usePath);
+        var backup = Read(usePathBackup);
+        // The backup counts even when the main file is missing: it may be all that is left.
+        if (main is { Text: null, Problem: null } && backup is { Text: null, Problem: null }) return NewData();
+        return LoadSlots("Load File", main, backup, DataFolder);
+    }
+
+    /// <summary>A file that is there but cannot be read (a mode, a pipe, a folder, a link) is told apart from one that is missing.</summary>
     private static Slot Read(string path)
     {
-        string? text = null;
-        if (File.Exists(path))
+        var read = GuardedFile.Read(path);
+        if (read.Outcome != GuardedReadOutcome.Read) return new Slot(path, Path.GetFileName(path), null, read.Problem);
+        var bytes = read.Bytes!;
+        try { return new Slot(path, Path.GetFileName(path), StrictUtf8.GetString(bytes)); }
+        catch (DecoderFallbackException)
         {
-            try { text = File.ReadAllText(path, Encoding.UTF8); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Load File {path} failed: {e.Message}"); }
+            // Bytes that are no UTF-8 are damage; the kept copy has them exactly as they were.
+            return new Slot(path, Path.GetFileName(path), Encoding.UTF8.GetString(bytes), Raw: bytes, BadEncoding: true);
         }
-        return new Slot(path, Path.GetFileName(path), text);
     }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     private void SaveFile(string usePath, string usePathBackup, PlayerData data)
     {
+        if (saveRefusal != null) return;
         string text;
         try
         {
@@ -71,7 +94,7 @@ public sealed class EditorMaster : SLMaster
         }
         catch (Exception e)
         {
-            Log.Error($"Save File {usePath} failed: {e}");
+            Failed($"Save File {usePath} failed: {e.Message}");
             return;
         }
         if (text.Length == 0) return;
@@ -79,9 +102,17 @@ public sealed class EditorMaster : SLMaster
         try { AtomicFile.WriteAllText(usePathBackup, text); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save File {usePathBackup} failed: {e.Message}");
+            Failed($"Save File {usePathBackup} failed: {e.Message}");
             return;
         }
+        if (saveFailing) Log.Info("Save File works again");
+        saveFailing = false;
         PreferenceSystem.IsLoadBackupData = !PreferenceSystem.IsLoadBackupData;
+    }
+
+    private void Failed(string message)
+    {
+        Log.Error(message);
+        saveFailing = true;
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class PlayerDataSystem : Singleton<PlayerDataSystem>, iPla
     public const float LEVELn_COST_GCN = 1.175f;
 
     /// <summary>The text key of the message that tells the player a damaged save was replaced by a new game.</summary>
-    public const string DAMAGED_SAVE_TEXT_KEY = "SaveDamagedNewGame";
+    public const string DAMAGED_SAVE_TEXT_KEY = TextKeys.Save.SaveDamagedNewGame;
 
     private PlayerData? playerData;
     private readonly List<iPlayerDataObserver> observers = new();
@@ -34,6 +34,12 @@ public sealed partial class PlayerDataSystem : Singleton<PlayerDataSystem>, iPla
 
     /// <summary>Called once the player has been told about <see cref="RecoveredFromDamage"/>.</summary>
     public void AcknowledgeRecovery() => RecoveredFromDamage = false;
+
+    /// <summary>Why progress is not written in this run (what is stored could not be read); null while saving is on.</summary>
+    public string? SaveRefusal => SLMaster?.SaveRefusal ?? EngineRuntime.Current?.Preferences.WriteRefusal;
+
+    /// <summary>The last attempt to write the saved game or the settings failed; it is tried again from time to time.</summary>
+    public bool SaveFailing => (SLMaster?.SaveFailing ?? false) || (EngineRuntime.Current?.Preferences.WriteFailing ?? false);
 
     // ---- Life cycle ----
 
@@ -100,6 +106,7 @@ public sealed partial class PlayerDataSystem : Singleton<PlayerDataSystem>, iPla
     public void SetTip(eFeatureTip tip)
     {
         PlayerData.FeatureTip = tip;
+        AnalyticsSystem.FinishTips(tip);
         Save();
     }
 

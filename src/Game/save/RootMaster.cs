@@ -25,10 +25,23 @@ public sealed class RootMaster : SLMaster
         Flush();
     }
 
+    /// <summary>The slots live in the preference store, so they are saved exactly when it is written.</summary>
+    public override string? SaveRefusal => PreferenceSystem.Store.WriteRefusal;
+
+    public override bool SaveFailing => PreferenceSystem.Store.WriteFailing;
+
+    protected override void RefuseSaves(string reason) => PreferenceSystem.Store.RefuseWrites(reason);
+
     private PlayerData LoadRoot(string useKey, string useKeyBackup)
     {
         var store = PreferenceSystem.Store;
-        if (!store.HasKey(useKey) && !store.HasKey(useKeyBackup)) return NewData();
+        if (!store.HasKey(useKey) && !store.HasKey(useKeyBackup))
+        {
+            // The store itself was damaged beyond its last good generation: the player lost a game, not a first start.
+            RecoveredFromDamage = store.RecoveredFromDamage;
+            AddDamagedCopies(store.DamagedCopies);
+            return NewData();
+        }
         var aside = Path.GetDirectoryName(Path.GetFullPath(store.FilePath)) ?? ".";
         return LoadSlots("Load Root", Read(store, useKey), Read(store, useKeyBackup), aside);
     }

@@ -30,6 +30,42 @@ public static class SaveTextForms
     }
 
     /// <summary>
+    /// As <see cref="TryParseTime"/>, and a time that is well written but lies outside what a time can hold
+    /// ("9999-12-31T23:59:59-14:00" is past the last representable instant) is clamped to the nearest one that
+    /// can, with <paramref name="clamped"/> set. A text that is no time at all still fails.
+    /// </summary>
+    public static bool TryParseTimeClamped(string? text, out DateTimeOffset value, out bool clamped)
+    {
+        clamped = false;
+        if (TryParseTime(text, out value)) return true;
+        if (text == null) return false;
+        var match = TimeShape.Match(text);
+        if (!match.Success) return false;
+        if (!DateTime.TryParseExact(match.Groups[1].Value, "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFF", CultureInfo.InvariantCulture, DateTimeStyles.None, out var clock))
+            return false;
+        TimeSpan offset;
+        var zone = match.Groups[2].Value;
+        if (zone.Length == 0) offset = TimeZoneInfo.Local.GetUtcOffset(clock);
+        else if (zone == "Z") offset = TimeSpan.Zero;
+        else
+        {
+            int hours = int.Parse(zone.AsSpan(1, 2), CultureInfo.InvariantCulture), minutes = int.Parse(zone.AsSpan(4, 2), CultureInfo.InvariantCulture);
+            if (hours > 14 || minutes > 59) return false;
+            offset = new TimeSpan(hours, minutes, 0);
+            if (zone[0] == '-') offset = -offset;
+        }
+        // Kept 14 hours inside the range, so that the instant can be shown in any local zone.
+        long margin = TimeSpan.FromHours(14).Ticks;
+        long utc = Math.Clamp(clock.Ticks - offset.Ticks, DateTime.MinValue.Ticks + margin, DateTime.MaxValue.Ticks - margin);
+        value = new DateTimeOffset(utc, TimeSpan.Zero).ToLocalTime();
+        clamped = true;
+        return true;
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex TimeShape =
+        new(@"^(\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}(?:\.\d{1,7})?)(Z|[+-]\d{2}:\d{2})?$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>
     /// A float as the shortest of 7 or 9 significant digits that reads back to the same value, with ".0"
     /// added to a whole number so that it stays a float to any reader.
     /// </summary>

@@ -232,4 +232,17 @@ public static class TextKeys
         /// <summary>EN: Your stable is getting restless. Time for a gallop!</summary>
         public const string Push_Leave6 = "Push_Leave6";
     }
+
+    /// <summary>What the player is told about their saved game.</summary>
+    public static class Save
+    {
+        /// <summary>EN: Your saved game could not be read, so a new game has begun.[r]The damaged save was kept in the data folder.</summary>
+        public const string SaveDamagedNewGame = "SaveDamagedNewGame";
+        /// <summary>EN: Your saved game could not be read, so this session will not be saved.[r]The file was left as it was.</summary>
+        public const string SaveUnreadableNoSaving = "SaveUnreadableNoSaving";
+        /// <summary>EN: Your progress could not be saved. The game keeps trying.</summary>
+        public const string SaveFailing = "SaveFailing";
+        /// <summary>EN: Your progress is being saved again.</summary>
+        public const string SaveWorksAgain = "SaveWorksAgain";
+    }
 }

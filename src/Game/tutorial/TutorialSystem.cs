@@ -48,8 +48,9 @@ public sealed class TutorialSystem : Singleton<TutorialSystem>, IUIOpenObserver,
     /// <summary>Takes the reached tips from the loaded record.</summary>
     public void Initialize(PlayerData playerData)
     {
-        Log.Error(string.Format("TutorialStep = {0}", playerData.TutorialStep));
-        Log.Error(string.Format("FeatureTip = {0}", playerData.FeatureTip));
+        // Error-level lines by tradition, though nothing is wrong: the log file keeps them, the player's console does not.
+        Log.Diagnostic(LogLevel.Error, string.Format("TutorialStep = {0}", playerData.TutorialStep));
+        Log.Diagnostic(LogLevel.Error, string.Format("FeatureTip = {0}", playerData.FeatureTip));
         tiroStep = playerData.TutorialStep;
         featureTip = playerData.FeatureTip;
         foreach (var tip in Enum.GetValues<eFeatureTip>())

@@ -13,7 +13,7 @@ public enum eUI
     [aUI(null, "PopupShare")] Share = 3,
     [aUI(null, "PopupNewHorse")] NewHorse = 4,
     [aUI(typeof(PopupLevelUp), "PopupLevelUp")] LevelUp = 5,
-    [aUI(null, "PopupOption")] Option = 6,
+    [aUI(typeof(PopupOption), "PopupOption")] Option = 6,
     [aUI(null, "PopupRate")] Rate = 7,
     [aUI(typeof(PopupOffline), "PopupOffline")] Offline = 8,
     [aUI(null, "PopupAdsUpgrade")] AdsUpgrade = 9,

@@ -9,11 +9,35 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--window", "720x1280" }, 720, 1280, null, false)]
     [InlineData(new[] { "--window", "1080X2340", "--dev-saves" }, 1080, 2340, null, true)]
     [InlineData(new[] { "--headless-frames", "30" }, 540, 960, 30, false)]
-    public void Good_command_lines_give_their_options(string[] args, int width, int height, int? frames, bool devSaves)
+    // Seconds of game time become frames of 1/60 s, a part frame rounded up.
+    [InlineData(new[] { "--headless-seconds", "5" }, 540, 960, 300, false)]
+    [InlineData(new[] { "--headless-seconds", "0.01" }, 540, 960, 1, false)]
+    [InlineData(new[] { "--headless-seconds", "2.5", "--verbose" }, 540, 960, 150, false)]
+    [InlineData(new[] { "--dev-runners", "10", "--dev-saves" }, 540, 960, null, true, 10)]
+    public void Good_command_lines_give_their_options(string[] args, int width, int height, int? frames, bool devSaves, int devRunners = 0)
     {
         var (options, error) = LaunchOptions.Parse(args);
         Assert.Null(error);
-        Assert.Equal((width, height, frames, devSaves), (options!.WindowWidth, options.WindowHeight, options.HeadlessFrames, options.DevSaves));
+        Assert.Equal((width, height, frames, devSaves, devRunners),
+            (options!.WindowWidth, options.WindowHeight, options.HeadlessFrames, options.DevSaves, options.DevRunners));
+        Assert.Equal(args.Contains("--verbose"), options.Verbose);
+    }
+
+    [Fact]
+    public void A_save_folder_keeps_the_development_saves_there()
+    {
+        var folder = Path.GetTempPath();
+        var (options, error) = LaunchOptions.Parse(new[] { "--save-folder", folder });
+        Assert.Null(error);
+        Assert.True(options!.DevSaves);
+        Assert.Equal(Path.GetFullPath(folder), options.SaveFolder);
+    }
+
+    [Fact]
+    public void The_developer_switch_is_off_unless_the_debug_flag_is_given()
+    {
+        Assert.False(LaunchOptions.Parse(Array.Empty<string>()).Options!.Debug);
+        Assert.True(LaunchOptions.Parse(new[] { "--dev-saves", "--debug" }).Options!.Debug);
     }
 
     [Theory]
@@ -30,6 +54,9 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("--save-folder")]
+    [InlineData("--save-folder", "--dev-saves")]
+    [InlineData("--save-folder", "/no/such/folder/for/gallopade")]
     [InlineData("--window")]
     [InlineData("--window", "540")]
     [InlineData("--window", "axb")]
@@ -37,6 +64,13 @@ public class LaunchOptionsTests
     [InlineData("--window", "540x960x2")]
     [InlineData("--headless-frames", "0")]
     [InlineData("--headless-frames", "many")]
+    [InlineData("--headless-seconds", "0")]
+    [InlineData("--headless-seconds", "-3")]
+    [InlineData("--headless-seconds", "NaN")]
+    [InlineData("--headless-seconds", "1e9")]
+    [InlineData("--headless-frames", "10", "--headless-seconds", "1")]
+    [InlineData("--dev-runners", "0")]
+    [InlineData("--dev-runners", "11")]
     [InlineData("--fullscreen")]
     [InlineData("--sponsor-clip")]
     [InlineData("--sponsor-clip", "sometimes")]

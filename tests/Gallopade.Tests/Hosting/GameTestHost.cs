@@ -13,7 +13,9 @@ public sealed class GameTestHost : IDisposable
     private readonly Action<LogLevel, string> sink;
 
     /// <param name="dataFolder">The data folder of an earlier host, to come back to its saved game; by default a fresh one.</param>
-    public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? dataFolder = null)
+    /// <param name="options">The start's options (the debug switch, a process runner); the defaults by default.</param>
+    public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? dataFolder = null,
+        GameBootOptions? options = null)
     {
         SingletonRegistry.ResetAll();
         Host = new HeadlessHost(width, height, dataFolder: dataFolder);
@@ -22,7 +24,7 @@ public sealed class GameTestHost : IDisposable
         Log.EchoToConsole = false;
         addContent?.Invoke(Host.Runtime);
         Pointer = new PointerSimulator(Host.Platform, () => Host.Step());
-        GameBoot.Start(Host.Runtime);
+        GameBoot.Start(Host.Runtime, options);
     }
 
     public HeadlessHost Host { get; }

@@ -81,6 +81,16 @@ public class LetterboxTests
         Assert.False(box.TryMapToDesign(new Vector2(0, 0), out _));
     }
 
+    [Theory]
+    [InlineData(0.08f, 0.1f, 0.14f, 1f)]
+    // A see-through backdrop would let the desktop show beside the game.
+    [InlineData(0.5f, 0.2f, 0.9f, 0.25f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    public void The_bars_take_the_backdrop_colour_opaque(float r, float g, float b, float a)
+    {
+        Assert.Equal(new Gallopade.Engine.Color(r, g, b, 1), Letterbox.BarColor(new Gallopade.Engine.Color(r, g, b, a)));
+    }
+
     [Fact]
     public void Any_window_gets_the_whole_game_centred_and_touching_two_sides()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Gallopade.Engine;
+using Gallopade.Engine.Raylib;
 
 namespace Gallopade.Tests.Window;
 
@@ -37,6 +38,34 @@ public sealed class WindowInputTests
             XDo("mousemove", "--window", id, "60", "200");
             Assert.True(PumpUntil(() => !platform.Input.Pointer.IsPresent), "pointer on the bar still counts as present");
             Assert.Equal(new Vector2(0, 200), platform.Input.Pointer.Position);
+        }
+        finally
+        {
+            XDo("windowsize", id, WindowFixture.Width.ToString(), WindowFixture.Height.ToString());
+            PumpUntil(() => platform.Letterbox.Offset == Vector2.Zero);
+        }
+    }
+
+    [SkippableFact]
+    public void The_bars_of_a_resized_window_keep_the_games_backdrop_colour()
+    {
+        var platform = window.RequirePlatform();
+        var id = FindWindow();
+        var backdrop = new Color(0.2f, 0.5f, 0.3f);
+        var shot = Path.Combine(window.Folder, "bars.png");
+        try
+        {
+            XDo("windowsize", id, "540", "480");
+            Assert.True(PumpUntil(() => platform.Letterbox.Offset.X == 135), $"letterbox stayed at {platform.Letterbox.Offset}");
+            for (int i = 0; i < 3; i++) platform.Graphics.Present(new DrawList(), backdrop);
+
+            // What the player sees is the window's own pixels, read back from the X server.
+            Skip.If(Run("import", "-window", id, shot) == null, "ImageMagick's import is not installed");
+            var image = PixelImage.Load(shot);
+            Assert.NotNull(image);
+            Assert.Equal((540, 480), (image.Width, image.Height));
+            PixelAssert.Near(backdrop, image, 60, 240, 0.03f);
+            PixelAssert.Near(backdrop, image, 480, 20, 0.03f);
         }
         finally
         {
@@ -109,9 +138,12 @@ public sealed class WindowInputTests
     }
 
     /// <summary>Runs xdotool; null when it is not installed.</summary>
-    private static string? XDo(params string[] args)
+    private static string? XDo(params string[] args) => Run("xdotool", args);
+
+    /// <summary>Runs a tool and gives its output; null when it is not installed.</summary>
+    private static string? Run(string tool, params string[] args)
     {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
         try
         {

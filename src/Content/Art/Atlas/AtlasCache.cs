@@ -111,7 +111,7 @@ internal static class AtlasCache
     public static void Write(string path, byte[] hash, AtlasImage atlas)
     {
         var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
+        CacheFiles.EnsureFolder(folder);
         var compressed = new byte[atlas.Pages.Count][];
         Parallel.For(0, atlas.Pages.Count, p =>
         {
@@ -123,7 +123,7 @@ internal static class AtlasCache
         var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var stream = CacheFiles.CreateNew(temp, 1 << 16))
             using (var writer = new BinaryWriter(stream, Encoding.UTF8))
             {
                 writer.Write(Magic);

@@ -25,7 +25,7 @@ public class TextLayoutTests
     [InlineData("abcdefghij", 45, "abcd/efgh/ij")]
     [InlineData("one\ntwo", 1000, "one/two")]
     [InlineData("日本語のテキスト", 35, "日本語/のテキ/スト")]
-    [InlineData("Hi 日本語", 45, "Hi 日/本語")]
+    [InlineData("Hi 日本語", 45, "Hi/日本語")]  // rather than leave two characters alone
     [InlineData("日本語。テキ", 35, "日本/語。テ/キ")]  // closing punctuation stays with the character before it
     [InlineData("日本、語。", 35, "日本、/語。")]
     [InlineData("<color=#FF0000>red</color> blue", 55, "red/blue")]

@@ -57,6 +57,25 @@ public sealed class ResourceAndPoolTests : GameFixture
         Assert.Equal("Box", marker.GameObject.Name);
     }
 
+    [Fact]
+    public void The_first_load_of_a_group_left_out_of_the_preload_is_no_miss_but_an_unknown_name_there_is()
+    {
+        code.Add("Assets/Atlas/PropsAtlas.spriteatlas", () => new TextAsset("PropsAtlas", "props"));
+        var catalogue = Host.Runtime.Assets.InitializeAsync();
+        Host.StepUntil(() => catalogue.IsCompleted, 100);
+
+        var props = Run(ResourceStation.LoadAsset<TextAsset>(eBundle.PropsAtlas, "PropsAtlas", sFileExtension.SpriteAtlas));
+        Assert.Equal("props", props.Text);
+        Assert.Same(props, Run(ResourceStation.LoadAsset<TextAsset>(eBundle.PropsAtlas, "PropsAtlas", sFileExtension.SpriteAtlas)));
+        Assert.Empty(Errors);
+
+        var missing = ResourceStation.LoadAsset<TextAsset>(eBundle.PhotoAtlas, "NoSuchAtlas", sFileExtension.SpriteAtlas);
+        Host.StepUntil(() => missing.IsCompleted, 100);
+        Assert.True(missing.IsFaulted);
+        Assert.Contains("key = PhotoAtlas_NoSuchAtlas  is NOT EXIST!!!", Errors);
+        Assert.Contains("PhotoAtlas,asset key = PhotoAtlas_NoSuchAtlas", Errors);
+    }
+
     [Theory]
     [InlineData("../Table/HorseTable")]
     [InlineData("..")]

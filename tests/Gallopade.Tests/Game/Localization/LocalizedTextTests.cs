@@ -77,8 +77,8 @@ public sealed class LocalizedTextTests : IDisposable
         Assert.Equal(3, twoMarks.LineCount);
         Assert.Equal(2, twoMarks.Value.Count(c => c == '\n'));
         Assert.Equal("", unknown.Value);
-        // Served from the preload: no cache misses for the texts (the props atlas is loaded on first use by design).
-        Assert.DoesNotContain(host.Errors, e => (e.Contains("NOT EXIST") && !e.Contains("PropsAtlas")) || e.Contains("could not be filled"));
+        // Served from the preload: no cache misses (the props atlas loads on its first use, which is no miss).
+        Assert.DoesNotContain(host.Errors, e => e.Contains("NOT EXIST") || e.Contains("asset key") || e.Contains("could not be filled"));
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public class CrashTests
 
     private sealed class Stats
     {
-        public int Kills, KillsWhileSaving, Loads, InFlightFound, Lost;
+        public int Kills, KillsWhileSaving, Loads, InFlightFound, Lost, TempsLeftByKills;
         public long Saves;
         public readonly List<string> Problems = new();
     }
@@ -49,7 +49,8 @@ public class CrashTests
         }
 
         output.WriteLine($"kills {stats.Kills} (while saving {stats.KillsWhileSaving}), saves completed {stats.Saves}, " +
-                         $"loads checked {stats.Loads}, in-flight record found {stats.InFlightFound}, records lost {stats.Lost}, {watch.Elapsed.TotalSeconds:F1} s");
+                         $"loads checked {stats.Loads}, in-flight record found {stats.InFlightFound}, records lost {stats.Lost}, " +
+                         $"temporary files left by kills {stats.TempsLeftByKills} (all gone at the next start), {watch.Elapsed.TotalSeconds:F1} s");
         foreach (var problem in stats.Problems) output.WriteLine(problem);
         Assert.Empty(stats.Problems);
         Assert.Equal(0, stats.Lost);
@@ -65,6 +66,7 @@ public class CrashTests
         long known = 0;
         for (int round = 0; round < KillsPerLane; round++)
         {
+            int leftOver = Directory.Exists(folder) ? Directory.GetFiles(folder, ".*.tmp").Length : 0;
             var run = new ProbeRun(dll, folder);
             bool exitedEarly;
             try
@@ -90,6 +92,8 @@ public class CrashTests
                 stats.Saves += run.SaveCount;
                 if (exitedEarly) stats.Problems.Add($"{folder} round {round}: the probe ended by itself: {run.Errors}");
                 if (run.StartedFrom is { } from && from != known) stats.Problems.Add($"{folder} round {round}: the probe started from {from}, the last load gave {known}");
+                stats.TempsLeftByKills += leftOver;
+                if (run.StrayAtStart.Count > 0) stats.Problems.Add($"{folder} round {round}: temporary files of killed runs still there after the start: {string.Join(", ", run.StrayAtStart)}");
             }
 
             long last = run.LastSaved ?? known;
@@ -173,8 +177,11 @@ public class CrashTests
         private readonly System.Text.StringBuilder errors = new();
         private readonly ManualResetEventSlim firstSave = new();
 
+        private readonly string folder;
+
         public ProbeRun(string dll, string folder)
         {
+            this.folder = folder;
             var start = new ProcessStartInfo(SaveCrashProbeBuild.DotnetHost)
             {
                 ArgumentList = { dll, folder },
@@ -191,6 +198,8 @@ public class CrashTests
         }
 
         public long? StartedFrom { get; private set; }
+        /// <summary>Temporary files of other processes found once the probe had started (it clears them before loading).</summary>
+        public List<string> StrayAtStart { get; } = new();
         public long? LastSaved { get; private set; }
         public long SaveCount { get; private set; }
         public bool HasExited => process.HasExited;
@@ -201,7 +210,14 @@ public class CrashTests
             if (line == null) return;
             lock (gate)
             {
-                if (line.StartsWith("start ", StringComparison.Ordinal)) StartedFrom = long.Parse(line[6..]);
+                if (line.StartsWith("start ", StringComparison.Ordinal))
+                {
+                    StartedFrom = long.Parse(line[6..]);
+                    // Only the probe's own write in progress may be there now.
+                    int pid = process.Id;
+                    foreach (var temp in Directory.GetFiles(folder, ".*.tmp"))
+                        if (!AtomicFile.IsTempName(Path.GetFileName(temp), out int owner) || owner != pid) StrayAtStart.Add(Path.GetFileName(temp));
+                }
                 else if (long.TryParse(line, out var n))
                 {
                     LastSaved = n;

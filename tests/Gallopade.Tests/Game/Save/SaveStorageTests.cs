@@ -137,7 +137,7 @@ public class SaveStorageTests
     public void When_both_slots_are_damaged_they_are_kept_aside_and_a_new_game_starts_with_a_notice(bool files)
     {
         using var f = Start(files);
-        const string broken1 = "{\"SceneDatas\":{\"1\":{\"Money\":\"12", broken2 = "{\"SceneDatas\":{\"1\":{\"Money\":\"1x2\"}}}";
+        const string broken1 = "{\"SceneDatas\":{\"1\":{\"Money\":\"12", broken2 = "[\"SceneDatas\"]";
         WriteSlot(f, files, 1, broken1);
         WriteSlot(f, files, 2, broken2);
 
@@ -149,7 +149,7 @@ public class SaveStorageTests
         var kept = p.SLMaster!.DamagedCopies;
         Assert.Equal(2, kept.Count);
         Assert.All(kept, path => Assert.Equal(f.DataFolder, Path.GetDirectoryName(path)));
-        Assert.Equal(new[] { broken1, broken2 }, kept.Select(File.ReadAllText).Order());
+        Assert.Equal(new[] { broken1, broken2 }.Order(), kept.Select(File.ReadAllText).Order());
         Assert.Contains(SlotName(files, 1) + ".damaged-" + SaveFixture.Start.ToString("yyyyMMdd-HHmmss"), string.Join("|", kept));
         if (!OperatingSystem.IsWindows()) Assert.All(kept, path => Assert.Equal(OwnerReadWrite, ModeOf(path)));
 
@@ -248,21 +248,29 @@ public class SaveStorageTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Saved_games_are_readable_by_their_owner_only(bool files)
+    public void Saved_games_are_readable_by_their_owner_only_and_a_folder_of_the_players_keeps_its_mode(bool files)
     {
         if (OperatingSystem.IsWindows()) return;
         using var f = Start(files);
-        Directory.CreateDirectory(f.DataFolder);
-        File.SetUnixFileMode(f.DataFolder, (UnixFileMode)Convert.ToInt32("755", 8));
         f.LoadGame().Save();
-
+        // A folder the game made is closed to others.
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(f.DataFolder));
-        var saved = files ? new[] { Path.Combine(f.DataFolder, "GameSave1.dat"), Path.Combine(f.DataFolder, "GameSave2.dat") } : new[] { f.PreferencesFile };
+
+        // One the player made (or linked to a shared place) is theirs: only the files are owner-only.
+        var open = (UnixFileMode)Convert.ToInt32("755", 8);
+        File.SetUnixFileMode(f.DataFolder, open);
+        var p = f.LoadGame();
+        p.SetMoney(5);
+        p.Save();
+        Assert.Equal(open, File.GetUnixFileMode(f.DataFolder));
+        var saved = files
+            ? new[] { Path.Combine(f.DataFolder, "GameSave1.dat"), Path.Combine(f.DataFolder, "GameSave2.dat") }
+            : new[] { f.PreferencesFile, f.Store.LastGoodPath };
         Assert.All(saved, path => Assert.Equal(OwnerReadWrite, ModeOf(path)));
     }
 
     [Fact]
-    public void A_load_logs_each_slot_it_reads_with_its_whole_text()
+    public void A_load_logs_each_slot_it_reads_by_size_and_checksum_not_its_text()
     {
         using var f = new SaveFixture();
         f.Store.SetString("GameSave1", "broken");
@@ -274,9 +282,34 @@ public class SaveStorageTests
         finally { Log.RemoveSink(sink); }
 
         var texts = lines.Select(l => l.Text).ToList();
-        Assert.Equal(new[] { "Load Root GameSave1", "broken" }, texts.Take(2));
-        Assert.Contains("Load Root Backup GameSave2", texts);
-        Assert.Contains(GoodText, texts);
+        Assert.Equal($"Load Root GameSave1: 6 bytes, sha256 {StateChecksum.Of("broken")}", texts[0]);
+        Assert.Contains($"Load Root Backup GameSave2: {GoodText.Length} bytes, sha256 {StateChecksum.Of(GoodText)}", texts);
+        Assert.DoesNotContain(texts, t => t.Contains("777") || t.Contains("broken"));
         Assert.Single(lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void When_no_slot_is_whole_the_one_with_bad_fields_is_mended_rather_than_lost(bool files)
+    {
+        using var f = Start(files);
+        WriteSlot(f, files, 1, "{\"SceneDatas\":{\"1\":{\"Money\":");
+        WriteSlot(f, files, 2, "{\"AppVersion\":\"kept\",\"SceneDatas\":{\"1\":{\"Money\":\"lots\",\"Level\":\"high\",\"Exp\":7,\"HorseHave\":[\"H1001\",3]}}}");
+        var lines = new List<string>();
+        Action<LogLevel, string> sink = (_, line) => lines.Add(line);
+        Log.AddSink(sink);
+        PlayerDataSystem p;
+        try { p = f.LoadGame(); }
+        finally { Log.RemoveSink(sink); }
+
+        Assert.False(p.RecoveredFromDamage);
+        Assert.Equal(("kept", 7, 1, new BigFloat(2000)), (p.GetAppVersion(), p.GetExp(), p.GetLevel(), p.GetMoney()));
+        Assert.Equal(new[] { "H1001" }, p.GetHorseHave());
+        Assert.Contains(lines, l => l.Contains("\"Money\" is not a number"));
+        Assert.Contains(lines, l => l.Contains("\"Level\" could not be read"));
+        // Both texts stay aside as they were, since the next save replaces them.
+        Assert.Equal(2, p.SLMaster!.DamagedCopies.Count);
+        Assert.Null(p.SaveRefusal);
     }
 }

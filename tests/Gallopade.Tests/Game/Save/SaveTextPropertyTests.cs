@@ -124,7 +124,7 @@ public class SaveTextPropertyTests
     }
 
     [Fact]
-    public void A_damaged_slot_loads_as_what_it_still_says_or_else_the_backup_or_else_a_new_game()
+    public void A_damaged_slot_loads_as_what_it_still_says_or_else_the_backup_or_else_mended_or_else_a_new_game()
     {
         using var f = new SaveFixture();
         var now = f.Clock.Now;
@@ -144,12 +144,13 @@ public class SaveTextPropertyTests
             Assert.False(master.RecoveredFromDamage);
             Assert.Equal(readable ? PlayerDataJson.Write(asItSays!) : PlayerDataJson.Write(PlayerDataJson.Read(good, now)), PlayerDataJson.Write(loaded));
 
-            // Both slots damaged.
+            // Both slots damaged: what the text still says, else what can be mended, else a new game.
             store.SetString(RootMaster.SaveKey2, damaged);
             master = new RootMaster();
             loaded = master.Load();
-            Assert.Equal(!readable, master.RecoveredFromDamage);
-            Assert.Equal(readable ? PlayerDataJson.Write(asItSays!) : PlayerDataJson.Write(new PlayerData(now)), PlayerDataJson.Write(loaded));
+            bool mendable = PlayerDataJson.TryRead(damaged, now, lenient: true, null, out var mended, out _);
+            Assert.Equal(!mendable, master.RecoveredFromDamage);
+            Assert.Equal(PlayerDataJson.Write(readable ? asItSays! : mendable ? mended! : new PlayerData(now)), PlayerDataJson.Write(loaded));
         }, iter: 400, threads: 1);
     }
 }

@@ -194,7 +194,6 @@ public class SaveTextTests
         { "stages are null", "{\"SceneDatas\":null}" },
         { "a stage is null", "{\"SceneDatas\":{\"1\":null}}" },
         { "time is no time", "{\"CloseAppTime\":\"yesterday\"}" },
-        { "time out of range", "{\"CloseAppTime\":\"0001-01-01T00:00:00+14:00\"}" },
         { "owned horse is a number", "{\"SceneDatas\":{\"1\":{\"HorseHave\":[1]}}}" },
         { "running as a number", "{\"SceneDatas\":{\"1\":{\"PlaceState\":{\"0\":{\"IsRun\":1}}}}}" },
         { "position is text", "{\"SceneDatas\":{\"1\":{\"PlaceState\":{\"0\":{\"HorseRunSaveState\":{\"Pos\":{\"x\":\"left\"}}}}}}}" },
@@ -207,6 +206,54 @@ public class SaveTextTests
         Assert.False(PlayerDataJson.TryRead(text, DateTimeOffset.Now, out var data, out var error), what);
         Assert.Null(data);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    /// <summary>Damage the last-resort reading mends (true) or cannot (false): only a text that is no record at all is lost.</summary>
+    public static TheoryData<string, bool> MendableOrNot() => new()
+    {
+        { "", false },
+        { "null", false },
+        { "[]", false },
+        { SmallRecordText[..(SmallRecordText.Length / 2)], false },
+        { "{\"AppVersion\":\"1\",}", false },
+        { "{\"SceneDatas\":null}", true },
+        { "{\"SceneDatas\":{\"1\":null}}", true },
+        { "{\"SceneDatas\":{\"one\":{}}}", true },
+        { "{\"SceneDatas\":{\"1\":{\"Money\":\"12a\"}}}", true },
+        { "{\"SceneDatas\":{\"1\":{\"Level\":1.5}}}", true },
+        { "{\"CloseAppTime\":\"yesterday\"}", true },
+        { "{\"SceneDatas\":{\"1\":{\"PlaceState\":{\"0\":{\"HorseRunSaveState\":{\"Pos\":{\"x\":\"left\"}}}}}}}", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MendableOrNot))]
+    public void The_last_resort_reading_gives_bad_fields_their_defaults_and_says_which(string text, bool mendable)
+    {
+        var notes = new List<string>();
+        var now = new DateTimeOffset(2025, 6, 1, 12, 0, 0, TimeSpan.Zero);
+        Assert.False(PlayerDataJson.TryRead(text, now, out _, out _));
+        Assert.Equal(mendable, PlayerDataJson.TryRead(text, now, lenient: true, notes, out var data, out _));
+        if (!mendable) return;
+        Assert.NotEmpty(notes);
+        // Whatever was mended reads back the same from what the game will write next.
+        var again = PlayerDataJson.Write(data!);
+        Assert.Equal(again, PlayerDataJson.Write(PlayerDataJson.Read(again, now)));
+    }
+
+    [Theory]
+    [InlineData("9999-12-31T23:59:59-14:00", "9999-12-31T09:59:59.9999999+00:00")]
+    [InlineData("0001-01-01T00:00:00+14:00", "0001-01-01T14:00:00+00:00")]
+    public void A_time_past_the_range_is_clamped_with_a_note_instead_of_losing_the_record(string saved, string clampedUtc)
+    {
+        var notes = new List<string>();
+        var data = PlayerDataJson.Read($"{{\"AppVersion\":\"v\",\"CloseAppTime\":\"{saved}\"}}", DateTimeOffset.Now, lenient: false, notes);
+        Assert.Equal("v", data.AppVersion);
+        Assert.Equal(DateTimeOffset.Parse(clampedUtc, System.Globalization.CultureInfo.InvariantCulture), data.CloseAppTime);
+        Assert.Contains("out of range", Assert.Single(notes));
+        // The clamped time is written in a form that reads back without a note.
+        notes.Clear();
+        Assert.Equal(data.CloseAppTime, PlayerDataJson.Read(PlayerDataJson.Write(data), DateTimeOffset.Now, lenient: false, notes).CloseAppTime);
+        Assert.Empty(notes);
     }
 
     [Theory]
