@@ -1,3 +1,4 @@
+using Gallopade.Content;
 using Gallopade.Engine;
 using Gallopade.Game;
 using Gallopade.Tests.Game.UI;
@@ -40,6 +41,30 @@ internal static class BoostGame
         beforeBoot?.Invoke(game);
         game.BootToGame();
         return game;
+    }
+
+    /// <summary>
+    /// The game with its art, board and track, <paramref name="runners"/> horses started on the track at start-up
+    /// (their income per second is what the start-up pays from), and a saved stage past the tutorial at level 5.
+    /// </summary>
+    public static GameTestHost BootWithContent(Action<SceneData> scene, int runners = 2)
+    {
+        var game = new GameTestHost(addContent: rt => ContentSources.Register(rt), options: new GameBootOptions { DevRunners = runners });
+        game.Host.WallClock.Now = T0;
+        var data = new PlayerData(T0) { FeatureTip = ALL_TIPS };
+        var stage = new SceneData(T0) { Level = 5, MaxHorse = "Horse1_6", Money = "1000" };
+        scene(stage);
+        data.SceneDatas[Stage] = stage;
+        game.Runtime.Preferences.SetString(RootMaster.SaveKey1, PlayerDataJson.Write(data));
+        game.BootToGame();
+        game.Step(2);
+        return game;
+    }
+
+    /// <summary>Puts a horse on each of the first <paramref name="count"/> places of a saved stage.</summary>
+    public static void Horses(SceneData scene, int count)
+    {
+        for (int id = 0; id < count; id++) scene.PlaceState[id] = new PlaceSaveState { HorseID = "Horse1_1" };
     }
 
     public static void SetClips(GameTestHost game, eSponsorClipMode mode) =>

@@ -1,7 +1,6 @@
 using Gallopade.Engine;
 using Gallopade.Game;
 using Gallopade.Tests.Game.Boosts;
-using Gallopade.Tests.Game.Tables;
 using Gallopade.Tests.Hosting;
 
 namespace Gallopade.Tests.Game.Offline;
@@ -14,9 +13,8 @@ public class OfflineEarningsTests
     private static ValueSystem Values => ValueSystem.Instance;
     private static OfflineSystem Offline => OfflineSystem.Instance;
 
-    /// <summary>A player past the tutorial at <paramref name="level"/> with <paramref name="horses"/> places taken; the track earns RATE a second.</summary>
-    private static GameTestHost Player(BoardStandIn board, int level = 5, int horses = 0, eFeatureTip tips = BoostGame.ALL_TIPS,
-        TimeSpan? awayAtStart = null)
+    /// <summary>A player past the tutorial at <paramref name="level"/>; the track earns RATE a second.</summary>
+    private static GameTestHost Player(int level = 5, eFeatureTip tips = BoostGame.ALL_TIPS, TimeSpan? awayAtStart = null)
     {
         var game = BoostGame.Boot(record: (d, s) =>
         {
@@ -24,8 +22,7 @@ public class OfflineEarningsTests
             s.Level = level;
             s.MaxHorse = "Horse1_6";
             s.LeaveStageTime = BoostGame.T0 - (awayAtStart ?? TimeSpan.Zero);
-            BoardStandIn.Horses(s, horses);
-        }, beforeBoot: _ => Offline.BoardSpace = board);
+        });
         // What the track does when its runners are back.
         Values.MoneyPer = new BigFloat(RATE);
         return game;
@@ -39,8 +36,7 @@ public class OfflineEarningsTests
     [InlineData(14400, CAP)]
     public void Coming_back_pays_the_rate_for_each_whole_minute_within_the_minimum_and_the_cap(int minutes, int paid)
     {
-        var board = new BoardStandIn();
-        using var game = Player(board, horses: 8);
+        using var game = Player();
         var money = Values.Money;
 
         game.Away(TimeSpan.FromMinutes(minutes) + TimeSpan.FromSeconds(20));
@@ -58,14 +54,13 @@ public class OfflineEarningsTests
     [Fact]
     public void A_clock_moved_back_pays_nothing_drops_nothing_and_the_next_leave_counts_afresh()
     {
-        var board = new BoardStandIn();
-        using var game = Player(board);
+        using var game = Player();
         var money = Values.Money;
 
         game.Away(TimeSpan.FromHours(-5));
 
         Assert.Equal(money, Values.Money);
-        Assert.Empty(board.Drops);
+        Assert.Equal(default, Offline.LastPay);
         Assert.False(UIStation.Instance.IsLiningUp(eUI.Offline));
 
         // The player plays on at the clock's new time; the next absence is counted from that leave.
@@ -79,11 +74,9 @@ public class OfflineEarningsTests
         var folder = Path.Combine(Path.GetTempPath(), "gallopade-offline-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var board = new BoardStandIn();
             BigFloat paidOnce;
             DateTimeOffset saved;
-            using (var game = BoostGame.Boot(record: (d, s) => d.FeatureTip = BoostGame.ALL_TIPS, dataFolder: folder,
-                       beforeBoot: _ => Offline.BoardSpace = board))
+            using (var game = BoostGame.Boot(record: (d, s) => d.FeatureTip = BoostGame.ALL_TIPS, dataFolder: folder))
             {
                 Values.MoneyPer = new BigFloat(RATE);
                 game.Away(TimeSpan.FromHours(2));
@@ -91,18 +84,16 @@ public class OfflineEarningsTests
                 game.Runtime.SimulatePause(false);
                 game.Step();
                 Assert.Equal(paidOnce, Values.Money);
+                Assert.Equal(0, Offline.LastPay.MinutesAway);
 
                 // Some change saves the record (a merge, a purchase), and then the game is killed without its quit.
                 PlayerDataSystem.Instance.Save();
                 saved = game.Now();
             }
-            var again = new BoardStandIn();
-            using (var restarted = BoostGame.Boot(now: saved + TimeSpan.FromSeconds(30), dataFolder: folder,
-                       beforeBoot: _ => Offline.BoardSpace = again))
+            using (var restarted = BoostGame.Boot(now: saved + TimeSpan.FromSeconds(30), dataFolder: folder))
             {
                 Assert.Equal(paidOnce, Values.Money);
-                Assert.Empty(again.Drops);
-                Assert.Equal(0, Offline.LastPay.PaidMinutes);
+                Assert.Equal(0, Offline.LastPay.MinutesAway);
             }
         }
         finally
@@ -114,66 +105,33 @@ public class OfflineEarningsTests
     [Fact]
     public void Before_the_second_horse_has_run_time_away_earns_nothing()
     {
-        var board = new BoardStandIn();
         var tips = BoostGame.ALL_TIPS & ~eFeatureTip.DragToTrack2;
-        using var game = Player(board, tips: tips, awayAtStart: TimeSpan.FromHours(10));
+        using var game = Player(tips: tips, awayAtStart: TimeSpan.FromHours(10));
         var money = Values.Money;
-        Assert.Empty(board.Drops);
+        Assert.Equal(default, Offline.LastPay);
 
         game.Away(TimeSpan.FromHours(10));
 
         Assert.Equal(money, Values.Money);
-        Assert.Empty(board.Drops);
+        Assert.Equal(default, Offline.LastPay);
         Assert.False(UIStation.Instance.IsLiningUp(eUI.Offline));
     }
 
     [Theory]
-    [InlineData(5, 5, 600, 3)]
-    [InlineData(5, 0, 29, 0)]
-    [InlineData(5, 0, 125, 4)]
-    [InlineData(14, 0, 1440, 15)]
-    [InlineData(5, 8, 1440, 0)]
-    public void Boxes_drop_one_per_thirty_minutes_on_the_free_places_at_start_up(int level, int horses, int minutes, int boxes)
+    [InlineData(5, 8)]
+    [InlineData(14, 15)]
+    [InlineData(20, 15)]
+    public void The_player_has_level_plus_three_places_and_never_more_than_fifteen(int level, int places)
     {
-        var board = new BoardStandIn();
-        using var game = Player(board, level, horses, awayAtStart: TimeSpan.FromMinutes(minutes));
-
-        Assert.Equal(boxes, board.Drops.Count);
-        Assert.Equal(Math.Min(level + 3, 15), Offline.PlaceCount());
-        // Near the best horse: the clone table's range for level 6.
-        var clones = ShippedTables.Clone.Value;
-        var horsesTable = ShippedTables.Horse.Value;
-        Assert.All(board.Drops, d =>
-        {
-            Assert.Equal(eBoxType.Common, d.Type);
-            Assert.InRange(horsesTable.Level(d.HorseID), clones.Min("6"), clones.Max("6"));
-        });
-        // No money at start-up: the track's rate was 0 until its runners came back.
-        Assert.False(UIStation.Instance.IsLiningUp(eUI.Offline));
-    }
-
-    [Fact]
-    public void With_nothing_running_coming_back_pays_no_money_and_shows_no_popup_but_boxes_still_drop()
-    {
-        var board = new BoardStandIn();
-        using var game = Player(board);
-        Values.MoneyPer = BigFloat.Zero;
-        var money = Values.Money;
-
-        game.Away(TimeSpan.FromMinutes(95));
-
-        Assert.Equal(money, Values.Money);
-        Assert.False(UIStation.Instance.IsLiningUp(eUI.Offline));
-        Assert.Equal(3, board.Drops.Count);
+        using var game = Player(level: level);
+        Assert.Equal(places, Offline.PlaceCount());
     }
 
     [Fact]
     public void A_leave_time_in_the_future_at_start_up_earns_nothing()
     {
-        var board = new BoardStandIn();
-        using var game = Player(board, awayAtStart: TimeSpan.FromHours(-30));
-        Assert.Empty(board.Drops);
-        Assert.Equal(0, Offline.LastPay.MinutesAway);
+        using var game = Player(awayAtStart: TimeSpan.FromHours(-30));
+        Assert.Equal(default, Offline.LastPay);
         Assert.False(Offline.IsEnough);
         Assert.Equal(0, Offline.OfflineMinutes);
     }
