@@ -51,7 +51,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         BoostLinks.Hook();
     }
 
-    protected override void Start() => _ = RunStart();
+    protected override void Start() => StartRoutine(RunStart);
 
     private async Task RunStart()
     {
@@ -93,7 +93,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     public void UpdateDo()
     {
-        if (EngineRuntime.RequireCurrent().BackPressedThisFrame) _ = EscapeDo();
+        if (EngineRuntime.RequireCurrent().BackPressedThisFrame) StartRoutine(EscapeDo);
     }
 
     /// <summary>A video on screen takes the back key first, then an open popup; otherwise the quit dialog opens.</summary>
