@@ -1,3 +1,5 @@
+using Gallopade.Engine;
+
 namespace Gallopade.Game;
 
 /// <summary>
@@ -6,15 +8,16 @@ namespace Gallopade.Game;
 /// </summary>
 public sealed class BoostLinks : ICoolDownObserver
 {
-    private static BoostLinks? hooked;
+    private static readonly RuntimeLocal<BoostLinks> hooked = SingletonRegistry.Track(new RuntimeLocal<BoostLinks>());
 
     /// <summary>Registers once per game with both boosts; the boosts' start-up then tells the track their state.</summary>
     public static void Hook()
     {
-        if (hooked != null && SpeedUpSystem.Exists && Profit5XSystem.Exists) return;
-        hooked = new BoostLinks();
-        SpeedUpSystem.Instance.RegisterCD(hooked);
-        Profit5XSystem.Instance.RegisterCD(hooked);
+        if (hooked.HasValue) return;
+        var links = new BoostLinks();
+        hooked.Value = links;
+        SpeedUpSystem.Instance.RegisterCD(links);
+        Profit5XSystem.Instance.RegisterCD(links);
     }
 
     public void OnCD(bool isCD, Type type)

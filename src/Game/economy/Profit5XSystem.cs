@@ -1,3 +1,5 @@
+using Gallopade.Engine;
+
 namespace Gallopade.Game;
 
 /// <summary>
@@ -9,22 +11,12 @@ public sealed class Profit5XSystem : CoolDownSystem
     /// <summary>The factor on the lap profit and the income while the boost runs.</summary>
     public const int PROFIT_FACTOR = 5;
 
-    private static Profit5XSystem? instance;
+    // One per runtime, as the other singletons.
+    private static readonly RuntimeLocal<Profit5XSystem> instance = SingletonRegistry.Track(new RuntimeLocal<Profit5XSystem>(static () => new Profit5XSystem()));
 
-    public static Profit5XSystem Instance
-    {
-        get
-        {
-            if (instance == null)
-            {
-                instance = new Profit5XSystem();
-                SingletonRegistry.Track(static () => instance = null);
-            }
-            return instance;
-        }
-    }
+    public static Profit5XSystem Instance => instance.Value;
 
-    public static bool Exists => instance != null;
+    public static bool Exists => instance.HasValue;
 
     /// <summary>The boost runs (as its observers were last told).</summary>
     public bool IsActive => StateNow == eCoolDownStateNow.CD;

@@ -1,3 +1,5 @@
+using Gallopade.Engine;
+
 namespace Gallopade.Game;
 
 /// <summary>
@@ -9,22 +11,12 @@ public sealed class SpeedUpSystem : CoolDownSystem
     /// <summary>How much faster horses run and animate while the boost runs.</summary>
     public const float SPEED_UP_POWER = 2f;
 
-    private static SpeedUpSystem? instance;
+    // One per runtime, as the other singletons.
+    private static readonly RuntimeLocal<SpeedUpSystem> instance = SingletonRegistry.Track(new RuntimeLocal<SpeedUpSystem>(static () => new SpeedUpSystem()));
 
-    public static SpeedUpSystem Instance
-    {
-        get
-        {
-            if (instance == null)
-            {
-                instance = new SpeedUpSystem();
-                SingletonRegistry.Track(static () => instance = null);
-            }
-            return instance;
-        }
-    }
+    public static SpeedUpSystem Instance => instance.Value;
 
-    public static bool Exists => instance != null;
+    public static bool Exists => instance.HasValue;
 
     /// <summary>The factor on the board's animations, the runners' speed and the income: 2 while the boost runs, else 1.</summary>
     public float SpeedFactor => StateNow == eCoolDownStateNow.CD ? SPEED_UP_POWER : 1f;
