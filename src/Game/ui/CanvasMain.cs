@@ -13,6 +13,7 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
     public CanvasTop? CanvasTop { get; set; }
     public CanvasTopRight? CanvasTopRight { get; set; }
     public CanvasBottomLeft? CanvasBottomLeft { get; set; }
+    public CanvasBottomRight? CanvasBottomRight { get; set; }
 
     protected override bool WantsUpdate => false;
 
@@ -31,6 +32,7 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
     {
         CanvasTopRight?.ActiveButtons();
         CanvasBottomLeft?.ActiveButtons();
+        CanvasBottomRight?.ActiveButtons();
     }
 
     public void UpdateDPI(DpiValue value)

@@ -90,7 +90,8 @@ public sealed class AdsSystem : Singleton<AdsSystem>
         AdsRewardVideoCallBack = adsRewardVideoCallBack;
         if (!IsInitialized) Initialize();
         if (waiting || showing) return;
-        _ = ShowSequence();
+        // The front's own wait: a requester's routine that ends meanwhile must not drop the video.
+        Detached.Run(ShowSequence);
     }
 
     public void ShowInterstitial(AdsInterstitialCallBack adsInterstitialCallBack)

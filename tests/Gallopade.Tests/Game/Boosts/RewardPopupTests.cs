@@ -136,6 +136,34 @@ public class RewardPopupTests
     }
 
     [Fact]
+    public void An_offer_and_its_video_asked_for_by_an_object_that_leaves_at_once_still_come()
+    {
+        using var game = BoostGame.Boot(record: (d, s) => d.FeatureTip = BoostGame.ALL_TIPS);
+        // As the bonus object does: its tap routine asks for the offer, and the object goes back to the pool.
+        var asker = new GameObject("Asker");
+        asker.StartRoutine(async () =>
+        {
+            PopupAdsProfit5X.Queue();
+            await Wait.NextFrame();
+        });
+        asker.SetActive(false);
+        game.Step(3);
+        var offer = Popup<PopupAdsProfit5X>(eUI.AdsProfit5X);
+        Assert.True(offer.IsOpen);
+
+        var again = new GameObject("Asker");
+        again.StartRoutine(async () =>
+        {
+            Profit5XSystem.Instance.DoCD();
+            await Wait.NextFrame();
+        });
+        GameObject.Destroy(again);
+        game.WatchClipToTheEnd();
+        Assert.True(Profit5XSystem.Instance.IsActive);
+        Assert.False(offer.IsOpen);
+    }
+
+    [Fact]
     public void Declining_the_five_times_offer_lets_the_next_popup_in()
     {
         using var game = BoostGame.Boot();
