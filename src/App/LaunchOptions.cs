@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gallopade.Game;
 
 namespace Gallopade.App;
 
@@ -22,6 +23,12 @@ public sealed record LaunchOptions
 
     /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
     public int DevRunners { get; init; }
+
+    /// <summary>Makes the sponsor clips fail to load, load late or fail to show; null keeps the stored setting.</summary>
+    public eSponsorClipMode? SponsorClip { get; init; }
+
+    /// <summary>A popup to bring up once the game has started (development runs).</summary>
+    public string? DevPopup { get; init; }
 
     /// <summary>Sends the bonus object round the track again and again (development runs).</summary>
     public bool DevBonus { get; init; }
@@ -67,6 +74,8 @@ public sealed record LaunchOptions
         new("--dev-bonus", null, "send the bonus object round the track again and again"),
         new("--dev-pages", "N", "open a page-turn book of N pages (1 to 40) over the game"),
         new("--debug", null, "developer switch: hidden cheat areas (the money, the options' top-left corner), no analytics"),
+        new("--sponsor-clip", "MODE", "sponsor clips: normal, fail-to-load, load-late or fail-to-show"),
+        new("--dev-popup", "NAME", "bring up a popup after the start: levelup or profit5x"),
         new("--export-save", "FILE", "write the saved game to FILE (owner-only) and exit; no window is needed", FlagUse.SaveCommand),
         new("--import-save", "FILE", "replace the saved game with FILE once it is checked, keeping the old one as a\nbackup, and exit; refused while the game runs", FlagUse.SaveCommand),
         new("--list-backups", null, "list the backups kept beside the saved game and exit", FlagUse.SaveCommand),
@@ -152,6 +161,17 @@ public sealed record LaunchOptions
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
+                    break;
+                case "--sponsor-clip":
+                    var mode = Next();
+                    if (!SponsorClipProvider.TryParseMode(mode, out var clipMode))
+                        return (null, $"--sponsor-clip needs normal, fail-to-load, load-late or fail-to-show, not '{mode}'");
+                    o = o with { SponsorClip = clipMode };
+                    break;
+                case "--dev-popup":
+                    var popup = Next();
+                    if (!DevPopups.IsKnown(popup)) return (null, $"--dev-popup needs one of {string.Join(", ", DevPopups.Names)}, not '{popup}'");
+                    o = o with { DevPopup = popup!.ToLowerInvariant() };
                     break;
                 case "--dev-runners":
                     var r = Next();

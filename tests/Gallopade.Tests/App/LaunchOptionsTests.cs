@@ -41,6 +41,19 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("fail-to-load", Gallopade.Game.eSponsorClipMode.FailToLoad)]
+    [InlineData("load-late", Gallopade.Game.eSponsorClipMode.LoadLate)]
+    [InlineData("fail-to-show", Gallopade.Game.eSponsorClipMode.FailToShow)]
+    [InlineData("normal", Gallopade.Game.eSponsorClipMode.Normal)]
+    public void The_sponsor_clips_can_be_made_to_fail_from_the_command_line(string mode, Gallopade.Game.eSponsorClipMode expected)
+    {
+        var (options, error) = LaunchOptions.Parse(new[] { "--sponsor-clip", mode, "--dev-popup", "LevelUp" });
+        Assert.Null(error);
+        Assert.Equal(expected, options!.SponsorClip);
+        Assert.Equal("levelup", options.DevPopup);
+    }
+
+    [Theory]
     [InlineData("--save-folder")]
     [InlineData("--save-folder", "--dev-saves")]
     [InlineData("--save-folder", "/no/such/folder/for/gallopade")]
@@ -61,6 +74,9 @@ public class LaunchOptionsTests
     [InlineData("--dev-pages", "0")]
     [InlineData("--dev-pages", "41")]
     [InlineData("--fullscreen")]
+    [InlineData("--sponsor-clip")]
+    [InlineData("--sponsor-clip", "sometimes")]
+    [InlineData("--dev-popup", "shop")]
     public void Bad_command_lines_say_what_is_wrong(params string[] args)
     {
         var (options, error) = LaunchOptions.Parse(args);
@@ -78,16 +94,18 @@ public class LaunchOptionsTests
         Assert.Equal((false, 0), (plain.DevBonus, plain.DevPages));
     }
 
-    /// <summary>A good value for each placeholder the help shows.</summary>
-    private static string SampleValue(string placeholder) => placeholder switch
+    /// <summary>A good value for each flag's placeholder the help shows.</summary>
+    private static string SampleValue(LaunchFlag flag) => (flag.Name, flag.Value) switch
     {
-        "WxH" => "720x1280",
-        "N" => "3",
-        "S" => "1.5",
-        "DIR" => Path.GetTempPath(),
-        "FILE" => Path.Combine(Path.GetTempPath(), "gallopade-export.json"),
-        "NAME" => "hour.000003.20250314T082653Z",
-        _ => throw new InvalidOperationException($"No sample for the placeholder {placeholder}: add one here"),
+        ("--dev-popup", _) => "levelup",
+        (_, "MODE") => "load-late",
+        (_, "WxH") => "720x1280",
+        (_, "N") => "3",
+        (_, "S") => "1.5",
+        (_, "DIR") => Path.GetTempPath(),
+        (_, "FILE") => Path.Combine(Path.GetTempPath(), "gallopade-export.json"),
+        (_, "NAME") => "hour.000003.20250314T082653Z",
+        _ => throw new InvalidOperationException($"No sample value for {flag.Name} {flag.Value}: add one here"),
     };
 
     public static TheoryData<string> EveryFlag => new(LaunchOptions.Flags.Select(f => f.Name));
@@ -99,7 +117,7 @@ public class LaunchOptionsTests
         var flag = LaunchOptions.Find(name)!;
         foreach (var spelling in new[] { flag.Name, flag.Alias }.OfType<string>())
         {
-            var args = flag.Value == null ? new[] { spelling } : new[] { spelling, SampleValue(flag.Value) };
+            var args = flag.Value == null ? new[] { spelling } : new[] { spelling, SampleValue(flag) };
             var (options, error) = LaunchOptions.Parse(args);
             Assert.True(error == null, $"{string.Join(' ', args)}: {error}");
             Assert.NotEqual(new LaunchOptions(), options);
