@@ -23,6 +23,7 @@ public static class GameScene
         var game = gameObject.AddComponent<GameSystem>();
         game.CameraMain = camera;
         game.PlaceGroup = new GameObject(nameof(PlaceGroup)).AddComponent<PlaceGroup>();
+        game.SellGroup = SellTemplate.Build();
         game.CanvasMain = HudBuilder.Build();
         new GameObject(nameof(UIStation)).AddComponent<UIStation>();
         _ = DebugMode.Instance;

@@ -20,6 +20,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>The board of places.</summary>
     public PlaceGroup? PlaceGroup { get; set; }
 
+    /// <summary>The sell area beside the board.</summary>
+    public SellGroup? SellGroup { get; set; }
+
     /// <summary>The HUD root.</summary>
     public CanvasMain? CanvasMain { get; set; }
 
@@ -59,6 +62,8 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         await Wait.NextFrame();
 
         StartStep = 3;
+        TutorialSystem.Instance.ActiveTipTask();
+        TutorialSystem.Instance.ActivePollingTask();
         await Wait.NextFrame();
 
         NotifyEnd();
@@ -72,9 +77,19 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     {
         ValueSystem.Instance.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
+        HookBoard();
         _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
+    }
+
+    /// <summary>The board's parts: the sell area, the tutorial, and the popup of a new kind.</summary>
+    private void HookBoard()
+    {
+        if (PlaceGroup == null) return;
+        if (SellGroup != null) PlaceGroup.Sell = SellGroup;
+        PlaceGroup.Tutorial = TutorialSystem.Instance;
+        PlaceGroup.NewHorseReached += PopupNewHorse.Queue;
     }
 
     public void UpdateDo()

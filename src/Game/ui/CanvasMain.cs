@@ -29,6 +29,10 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
     public void ActiveButtons()
     {
         CanvasTopRight?.ActiveButtons();
+        var tutorial = TutorialSystem.Instance;
+        if (!tutorial.HadTip(eFeatureTip.DragToTrack2)) return;
+        GameSystem.Existing?.SellGroup?.ActiveRemove();
+        tutorial.CheckTipSale();
     }
 
     public void UpdateDPI(DpiValue value)

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Gallopade.Engine;
+
+namespace Gallopade.Game;
+
+/// <summary>The pointing finger: shown at a control after a short delay, or moved along the drag to make.</summary>
+public sealed partial class TutorialSystem
+{
+    /// <summary>Seconds before a tip's finger shows.</summary>
+    public const float DELAY_SHOW = 0.5f;
+
+    /// <summary>Finger speeds, in world units per fixed step second; a step is taken once per drawn frame.</summary>
+    public const float SPEED_MERGE = 4.0f;
+    public const float SPEED_WHEEL = 4.0f;
+    public const float SPEED_SALE = 9.6f;
+
+    /// <summary>The finger's pause at the end of its path and at its start again, in real seconds.</summary>
+    public const float END_PAUSE = 0.5f;
+    public const float START_PAUSE = 0.1f;
+
+    /// <summary>Out of sight until first shown.</summary>
+    public static readonly Vector3 FINGER_PARK = new(100000, 0, 0);
+
+    /// <summary>The fingertip sits a little right of and above the points it is given, so the hand does not hide them.</summary>
+    public static readonly Vector3 DRAG_OFFSET = new(0.5f, 1f, 0);
+
+    private IDisposable? disposable;
+    private Vector3 dragStartPos;
+
+    /// <summary>The finger, loaded on first use; none before.</summary>
+    public FingerPicture? Finger { get; private set; }
+
+    /// <summary>The motion of the track steps, and of the merge steps: only one of the two runs at a time.</summary>
+    public CancellationTokenSource? TrackHandle { get; private set; }
+    public CancellationTokenSource? MergeHandle { get; private set; }
+
+    /// <summary>Where the finger motion now shown starts.</summary>
+    public Vector3 DragStartPos => dragStartPos;
+
+    /// <summary>The finger is on screen.</summary>
+    public bool IsFingerShown => Finger is { IsDestroyed: false } f && f.GameObject.ActiveSelf;
+
+    /// <summary>The finger's world position.</summary>
+    public Vector3 FingerPosition => Finger is { IsDestroyed: false } f ? f.Transform.Position : FINGER_PARK;
+
+    /// <summary>Loads the finger when there is none (a new game scene has none either).</summary>
+    public FingerPicture? CheckFinger()
+    {
+        if (Finger is { IsDestroyed: false }) return Finger;
+        Finger = null;
+        try
+        {
+            var load = ResourceStation.LoadSceneObject(eBundle.Tutorial, TutorialTemplates.FINGER_CLICK, null);
+            if (!load.IsCompletedSuccessfully)
+            {
+                Log.Error("The tutorial's finger is not loaded yet");
+                return null;
+            }
+            var finger = load.Result.GetComponent<FingerPicture>();
+            if (finger == null)
+            {
+                Log.Error("The tutorial's finger template has no finger");
+                return null;
+            }
+            finger.Transform.Position = FINGER_PARK;
+            finger.GameObject.SetActive(false);
+            Finger = finger;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The tutorial's finger could not be loaded: {e.Message}");
+        }
+        return Finger;
+    }
+
+    /// <summary>Shows the finger tapping at <paramref name="pos"/> after the delay, then runs the action; nothing once the tip is reached.</summary>
+    public void ShowTip(eFeatureTip tip, Vector3 pos, Action? action, bool isNormalScale)
+    {
+        if (HadTip(tip)) return;
+        SetFinger(true, pos, isNormalScale, action);
+    }
+
+    public void ShowTip(eFeatureTip tip, Vector3 pos) => ShowTip(tip, pos, null, true);
+
+    /// <summary>Hides the finger (and what was to show it), or shows it tapping at pos after the delay.</summary>
+    public void SetFinger(bool show, Vector3? pos = null, bool isNormalScale = true, Action? then = null)
+    {
+        disposable?.Dispose();
+        disposable = null;
+        if (!show)
+        {
+            HideFinger();
+            return;
+        }
+        var at = pos ?? Vector3.Zero;
+        disposable = Common.Timer(DELAY_SHOW, () =>
+        {
+            disposable = null;
+            var finger = CheckFinger();
+            if (finger != null)
+            {
+                finger.Transform.Position = at with { Z = 0 };
+                finger.GameObject.SetActive(true);
+                finger.Play(FingerPicture.CLICK);
+            }
+            then?.Invoke();
+        });
+    }
+
+    private void HideFinger()
+    {
+        if (Finger is { IsDestroyed: false } f) f.GameObject.SetActive(false);
+    }
+
+    private static Vector3 Flat(Vector2 p) => new(p.X, p.Y, 0);
+
+    private static Vector3 TrackFingerPos() => Flat(HorseRunGroup.Instance.FingerPos) + DRAG_OFFSET;
+
+    /// <summary>The merge steps: from place 2 to place 1.</summary>
+    public void FingerMove(eFeatureTip tip)
+    {
+        CancelStepMotions();
+        if (Board is not { } board || board.Places.Count <= PLACE_1st_IDX) return;
+        var from = Flat(board.Places[PLACE_1st_IDX].Finger_Position) + DRAG_OFFSET;
+        var to = Flat(board.Places[PLACE_2nd_IDX].Finger_Position) + DRAG_OFFSET;
+        MergeHandle = StartMoving(from, to, tip, SPEED_MERGE);
+    }
+
+    /// <summary>The track steps: from the first horse on the board to the track.</summary>
+    public void FingerMoveToTrack(eFeatureTip tip)
+    {
+        CancelStepMotions();
+        if (Board is not { } board) return;
+        TrackHandle = StartMoving(board.FingerPositionWithHorse() + DRAG_OFFSET, TrackFingerPos(), tip, SPEED_MERGE);
+    }
+
+    private void CancelStepMotions()
+    {
+        Cancel(TrackHandle);
+        TrackHandle = null;
+        Cancel(MergeHandle);
+        MergeHandle = null;
+    }
+
+    private static void Cancel(CancellationTokenSource? handle)
+    {
+        if (handle == null) return;
+        handle.Cancel();
+        handle.Dispose();
+    }
+
+    private CancellationTokenSource StartMoving(Vector3 start, Vector3 end, eFeatureTip tip, float speed)
+    {
+        var handle = new CancellationTokenSource();
+        _ = FingerMoving(start, end, tip, speed, handle.Token);
+        return handle;
+    }
+
+    /// <summary>
+    /// Slides the finger from start to end again and again, pressed as if dragging, until the tip is reached or
+    /// the motion is cancelled. The step is taken once per drawn frame.
+    /// </summary>
+    public async Task FingerMoving(Vector3 start, Vector3 end, eFeatureTip tip, float speed, CancellationToken cancel)
+    {
+        try
+        {
+            var finger = CheckFinger();
+            if (finger == null) return;
+            finger.Transform.Position = start with { Z = 0 };
+            dragStartPos = start;
+            await Wait.NextFrame();
+            if (cancel.IsCancellationRequested || finger.IsDestroyed) return;
+            finger.GameObject.SetActive(true);
+            finger.Play(FingerPicture.DRAG);
+            var target = new Vector2(end.X, end.Y);
+            while (true)
+            {
+                if (HadTip(tip))
+                {
+                    HideFinger();
+                    return;
+                }
+                var p = finger.Transform.Position;
+                var now = new Vector2(p.X, p.Y);
+                if (now == target)
+                {
+                    await Wait.RealSeconds(END_PAUSE, cancel);
+                    finger.Transform.Position = dragStartPos with { Z = 0 };
+                    await Wait.RealSeconds(START_PAUSE, cancel);
+                }
+                else
+                {
+                    await Wait.EndOfFrame();
+                }
+                if (cancel.IsCancellationRequested || finger.IsDestroyed) return;
+                p = finger.Transform.Position;
+                var next = MoveTowards(new Vector2(p.X, p.Y), target, speed * GameTime.FixedDeltaTime);
+                finger.Transform.Position = new Vector3(next, 0);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // A newer motion took over; it shows the finger itself.
+        }
+    }
+
+    public static Vector2 MoveTowards(Vector2 from, Vector2 to, float step)
+    {
+        var d = to - from;
+        float length = d.Length();
+        return length <= step || length == 0 ? to : from + d / length * step;
+    }
+}
