@@ -31,8 +31,11 @@ public sealed partial class TutorialSystem
     public FingerPicture? Finger { get; private set; }
 
     /// <summary>The motion of the track steps, and of the merge steps: only one of the two runs at a time.</summary>
-    public CancellationTokenSource? TrackHandle { get; private set; }
-    public CancellationTokenSource? MergeHandle { get; private set; }
+    public Routine? TrackHandle { get; private set; }
+    public Routine? MergeHandle { get; private set; }
+
+    /// <summary>Holds the finger and owns its motions; it lives as long as the game scene.</summary>
+    public GameObject? FingerRoot { get; private set; }
 
     /// <summary>Where the finger motion now shown starts.</summary>
     public Vector3 DragStartPos => dragStartPos;
@@ -48,9 +51,10 @@ public sealed partial class TutorialSystem
     {
         if (Finger is { IsDestroyed: false }) return Finger;
         Finger = null;
+        if (FingerRoot is not { IsDestroyed: false }) FingerRoot = new GameObject("Tutorial");
         try
         {
-            var load = ResourceStation.LoadSceneObject(eBundle.Tutorial, TutorialTemplates.FINGER_CLICK, null);
+            var load = ResourceStation.LoadSceneObject(eBundle.Tutorial, TutorialTemplates.FINGER_CLICK, FingerRoot.Transform);
             if (!load.IsCompletedSuccessfully)
             {
                 Log.Error("The tutorial's finger is not loaded yet");
@@ -142,65 +146,48 @@ public sealed partial class TutorialSystem
         MergeHandle = null;
     }
 
-    private static void Cancel(CancellationTokenSource? handle)
-    {
-        if (handle == null) return;
-        handle.Cancel();
-        handle.Dispose();
-    }
+    private static void Cancel(Routine? handle) => handle?.Stop();
 
-    private CancellationTokenSource StartMoving(Vector3 start, Vector3 end, eFeatureTip tip, float speed)
+    private Routine? StartMoving(Vector3 start, Vector3 end, eFeatureTip tip, float speed)
     {
-        var handle = new CancellationTokenSource();
-        _ = FingerMoving(start, end, tip, speed, handle.Token);
-        return handle;
+        var finger = CheckFinger();
+        if (finger == null || FingerRoot == null) return null;
+        return FingerRoot.StartRoutine(() => FingerMoving(finger, start, end, tip, speed), nameof(FingerMoving));
     }
 
     /// <summary>
     /// Slides the finger from start to end again and again, pressed as if dragging, until the tip is reached or
     /// the motion is cancelled. The step is taken once per drawn frame.
     /// </summary>
-    public async Task FingerMoving(Vector3 start, Vector3 end, eFeatureTip tip, float speed, CancellationToken cancel)
+    private async Task FingerMoving(FingerPicture finger, Vector3 start, Vector3 end, eFeatureTip tip, float speed)
     {
-        try
+        finger.Transform.Position = start with { Z = 0 };
+        dragStartPos = start;
+        await Wait.NextFrame();
+        finger.GameObject.SetActive(true);
+        finger.Play(FingerPicture.DRAG);
+        var target = new Vector2(end.X, end.Y);
+        while (true)
         {
-            var finger = CheckFinger();
-            if (finger == null) return;
-            finger.Transform.Position = start with { Z = 0 };
-            dragStartPos = start;
-            await Wait.NextFrame();
-            if (cancel.IsCancellationRequested || finger.IsDestroyed) return;
-            finger.GameObject.SetActive(true);
-            finger.Play(FingerPicture.DRAG);
-            var target = new Vector2(end.X, end.Y);
-            while (true)
+            if (HadTip(tip))
             {
-                if (HadTip(tip))
-                {
-                    HideFinger();
-                    return;
-                }
-                var p = finger.Transform.Position;
-                var now = new Vector2(p.X, p.Y);
-                if (now == target)
-                {
-                    await Wait.RealSeconds(END_PAUSE, cancel);
-                    finger.Transform.Position = dragStartPos with { Z = 0 };
-                    await Wait.RealSeconds(START_PAUSE, cancel);
-                }
-                else
-                {
-                    await Wait.EndOfFrame();
-                }
-                if (cancel.IsCancellationRequested || finger.IsDestroyed) return;
-                p = finger.Transform.Position;
-                var next = MoveTowards(new Vector2(p.X, p.Y), target, speed * GameTime.FixedDeltaTime);
-                finger.Transform.Position = new Vector3(next, 0);
+                HideFinger();
+                return;
             }
-        }
-        catch (OperationCanceledException)
-        {
-            // A newer motion took over; it shows the finger itself.
+            var p = finger.Transform.Position;
+            if (new Vector2(p.X, p.Y) == target)
+            {
+                await Wait.RealSeconds(END_PAUSE);
+                finger.Transform.Position = dragStartPos with { Z = 0 };
+                await Wait.RealSeconds(START_PAUSE);
+            }
+            else
+            {
+                await Wait.EndOfFrame();
+            }
+            p = finger.Transform.Position;
+            var next = MoveTowards(new Vector2(p.X, p.Y), target, speed * GameTime.FixedDeltaTime);
+            finger.Transform.Position = new Vector3(next, 0);
         }
     }
 

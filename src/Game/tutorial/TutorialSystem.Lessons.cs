@@ -17,10 +17,10 @@ public sealed partial class TutorialSystem
     private bool countingDown;
 
     /// <summary>The idle hint's finger motion, while it shows.</summary>
-    public CancellationTokenSource? drag2Wheel { get; private set; }
+    public Routine? drag2Wheel { get; private set; }
 
     /// <summary>The sale lesson's finger motion: the lesson runs while it is set.</summary>
-    public CancellationTokenSource? dragToSale { get; private set; }
+    public Routine? dragToSale { get; private set; }
 
     /// <summary>The horse the sale lesson points at.</summary>
     public Horse? horseToBeSlaughtered { get; private set; }
@@ -36,7 +36,8 @@ public sealed partial class TutorialSystem
     public void CheckCountDownIdleToTip()
     {
         if (PlayerDataSystem.Instance.GetLevel() <= 1 || cdIng != IDLE_CD || countingDown) return;
-        _ = CountDown();
+        if (CheckFinger() == null || FingerRoot == null) return;
+        FingerRoot.StartRoutine(CountDown);
     }
 
     private async Task CountDown()
