@@ -13,6 +13,9 @@ public static class SellTemplate
     public const string SPRITE_LIGHT = "Sell_light";
     public const string LAYER = "Place";
 
+    /// <summary>Left of the buy button, clear of the board's foot and of the track's drop zone on the right straight.</summary>
+    public const float ROOT_X = -2.4f;
+
     /// <summary>The picture's centre above the root, and its scale.</summary>
     public static readonly Vector3 PICTURE_OFFSET = new(0, 0.95f, 0);
     public const float PICTURE_SCALE = 1.15f;
@@ -29,7 +32,7 @@ public static class SellTemplate
     public static SellGroup Build(Transform? parent = null)
     {
         var rootObject = new GameObject(nameof(SellGroup), parent);
-        rootObject.Transform.Position = new Vector3(0, DpiSystem.Instance.GetDpiValue().SellGroupY, 0);
+        rootObject.Transform.Position = new Vector3(ROOT_X, DpiSystem.Instance.GetDpiValue().SellGroupY, 0);
 
         var pictureObject = new GameObject("SellSprite", rootObject.Transform);
         pictureObject.Transform.LocalPosition = PICTURE_OFFSET;
