@@ -76,11 +76,14 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        BackgroundSystem.Instance.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         HookBoard();
         _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
+        if (GameBoot.Options.DevBonus) DevBonusShow.Start(HorseRunGroup.Instance);
+        if (GameBoot.Options.DevPages > 0) PageTurnPreview.Open(GameBoot.Options.DevPages);
     }
 
     /// <summary>The board's parts: the sell area, the tutorial, and the popup of a new kind.</summary>
