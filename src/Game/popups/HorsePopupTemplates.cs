@@ -13,6 +13,7 @@ public static class HorsePopupTemplates
     public static readonly Vector2 LOGO_SIZE = new(600, 220);
     public static readonly Vector2 OLD_HORSE_SIZE = new(300, 300);
     public const float RAYS_TURN_TIME = 12f;
+    public const float NEW_HORSE_SCALE = 1.6f;
 
     public static IEnumerable<ObjectTemplate> Create()
     {
@@ -33,8 +34,10 @@ public static class HorsePopupTemplates
         var glow = UIKit.Rect("Glow", stage.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 520));
         var glowImage = UIKit.Picture(glow, "Glow");
         var horseParent = UIKit.Rect("HorseParent", stage.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, HorseUIAnimateTemplates.Size);
-        var left = OldHorse("ImageOldL", horseParent.Transform);
-        var right = OldHorse("ImageOldR", horseParent.Transform);
+        // The new kind stands grander than the two it was made of.
+        horseParent.Transform.LocalScale = new Vector3(NEW_HORSE_SCALE, NEW_HORSE_SCALE, 1);
+        var left = OldHorse("ImageOldL", stage.Transform);
+        var right = OldHorse("ImageOldR", stage.Transform);
 
         var nameRect = UIKit.Rect("TextHorseName", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -770), new Vector2(780, 110));
         var name = UIKit.Label(nameRect, 70, UIKit.INK);

@@ -238,6 +238,8 @@ public sealed class PopupNewHorse : GUIBase
             Log.Error($"The new horse popup's closing rule could not read the best horse: {e.Message}");
             return;
         }
+        var hud = GameSystem.Existing?.CanvasMain;
+        if (level % INTERVAL_Furniture == 0 && hud?.CanvasBottomRight is { } album) _ = album.ShowTip();
         if (IsRateLevel(level) && !PreferenceSystem.IsRate) PopupRate.Queue();
     }
 
