@@ -75,7 +75,7 @@ public sealed class TutorialCheckPlace : CommonCheckPlace
     }
 }
 
-/// <summary>A tutorial horse over another horse: different kinds swap with a standing one, the same kind merges.</summary>
+/// <summary>A tutorial horse over another horse: different kinds swap with a standing one, the same kind merges (when it can grow).</summary>
 public sealed class TutorialCheckHorse(Place place) : CommonCheckHorse(place)
 {
     public override eHorseState State => eHorseState.TutorialCheckHorse;
@@ -91,7 +91,8 @@ public sealed class TutorialCheckHorse(Place place) : CommonCheckHorse(place)
             else Horse.SetState(eHorseState.TutorialMoveToPlace);
             return;
         }
-        if (partner is eHorseState.TutorialIdle or eHorseState.TutorialRunning) Horse.SetState(eHorseState.TutorialMerging, Place);
+        // The highest kind has nothing to grow into: two of it would merge into no horse at all.
+        if (partner is (eHorseState.TutorialIdle or eHorseState.TutorialRunning) && Board.HasNext(Horse.ID)) Horse.SetState(eHorseState.TutorialMerging, Place);
         else Horse.SetState(eHorseState.TutorialMoveToPlace);
     }
 

@@ -63,8 +63,14 @@ internal static class TutorialPlay
         return PlayerDataJson.Write(data);
     }
 
-    public static BoardGame Boot(eFeatureTip tips, string?[] places, int level = 1, string? maxHorse = null, string? dataFolder = null) =>
-        new(saveText: Save(tips, places, level, maxHorse), dataFolder: dataFolder);
+    /// <summary>The game on that saved game, once every horse has come onto its place (tutorial horses glide in).</summary>
+    public static BoardGame Boot(eFeatureTip tips, string?[] places, int level = 1, string? maxHorse = null, string? dataFolder = null)
+    {
+        var game = new BoardGame(saveText: Save(tips, places, level, maxHorse), dataFolder: dataFolder);
+        game.Game.StepUntil(() => game.Board.Places.All(p => p.Horse == null || p.Horse.GetNowState() is
+            eHorseState.Idle or eHorseState.Running or eHorseState.TutorialIdle or eHorseState.TutorialRunning), 120);
+        return game;
+    }
 
     /// <summary>The finger's place on the world plane.</summary>
     public static Vector2 Finger
