@@ -107,7 +107,12 @@ public sealed partial class TutorialSystem
         if (!board.IsAllDifferent()) return;
         var place = board.GetPlaceWithMinimumHorse();
         if (place?.Horse is not { } horse || Sell is not { } sell) return;
-        if (dragToSale != null) return;
+        if (dragToSale != null)
+        {
+            // The lesson runs: a refresh of the HUD, which rests the area, must not end its pulse.
+            if (sell.NowState != SellGroup.LOOP) sell.SellAnimator(true);
+            return;
+        }
         board.ChangeAllHorseState();
         dragToSale = StartMoving(Flat(place.Finger_Position), sell.SellPos, eFeatureTip.Sale, SPEED_SALE);
         sell.SellAnimator(true);

@@ -30,8 +30,8 @@ public sealed class SellGroup : Behaviour, IDpiObserver, IBoardSellArea
 
     public SpriteRenderer SellSprite { get; internal set; } = null!;
 
-    /// <summary>Where the sale lesson's finger goes.</summary>
-    public Vector3 SellPos => SellRoot.Position;
+    /// <summary>Where the sale lesson's finger goes: the middle of the bucket.</summary>
+    public Vector3 SellPos => CheckRange.Transform.Position;
 
     /// <summary>The look now shown, by its state name.</summary>
     public string? NowState => SellAnimation.CurrentState;

@@ -17,14 +17,7 @@ internal static class TutorialPlay
     public static readonly Vector2 OnTrack = new(TrackPlanner.MINOR_AXIS, -1f);
 
     /// <summary>The middle of the sell area's drop rectangle.</summary>
-    public static Vector2 OnSell
-    {
-        get
-        {
-            var p = GameSystem.Instance.SellGroup!.CheckRange.Transform.Position;
-            return new Vector2(p.X, p.Y);
-        }
-    }
+    public static Vector2 OnSell => Flat(GameSystem.Instance.SellGroup!.CheckRange.Transform.Position);
 
     public static SellGroup Sell => GameSystem.Instance.SellGroup!;
 
@@ -93,12 +86,12 @@ internal static class TutorialPlay
     /// Checks that the finger's drag starts at <paramref name="start"/>, then steps until it has come to
     /// <paramref name="end"/>, shown all the way and on the straight line, at the speed of a merge step.
     /// </summary>
-    public static void AssertFingerSlides(BoardGame game, Vector2 start, Vector2 end)
+    public static void AssertFingerSlides(BoardGame game, Vector2 start, Vector2 end, float speed = TutorialSystem.SPEED_MERGE)
     {
         Assert.Equal(start, Flat(Tips.DragStartPos));
         var line = Vector2.Normalize(end - start);
-        // 0.08 units a drawn frame: four units a second of fixed steps, one step per frame.
-        float expected = Vector2.Distance(Finger, end) / (TutorialSystem.SPEED_MERGE * GameTime.FixedDeltaTime);
+        // Speed times the fixed step each drawn frame: 0.08 units a frame for a merge step.
+        float expected = Vector2.Distance(Finger, end) / (speed * GameTime.FixedDeltaTime);
         int frames = game.Game.StepUntil(() =>
         {
             Assert.True(Tips.IsFingerShown, "the finger hid on its way");
