@@ -8,8 +8,6 @@ namespace Gallopade.Tests.Game.Tutorial;
 /// <summary>A board full of kinds that cannot merge is taught to sell, once.</summary>
 public class SaleLessonTests
 {
-    private static BigFloat Cost(string id) => ResourceStation.LoadJson<ShopTable>().Result.Cost(id);
-
     [Fact]
     public void A_board_that_cannot_merge_points_its_lowest_horse_to_the_sell_area_and_its_sale_ends_the_lesson()
     {

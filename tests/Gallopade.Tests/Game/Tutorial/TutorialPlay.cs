@@ -21,6 +21,9 @@ internal static class TutorialPlay
 
     public static SellGroup Sell => GameSystem.Instance.SellGroup!;
 
+    /// <summary>A kind's base price in the shop table (tables are loaded with the game).</summary>
+    public static BigFloat Cost(string id) => ResourceStation.LoadJson<ShopTable>().Result.Cost(id);
+
     /// <summary>The first <paramref name="count"/> steps of the tutorial, as one set.</summary>
     public static eFeatureTip Reached(int count) =>
         TutorialSystem.STEPS.Take(count).Aggregate((eFeatureTip)0, (all, step) => all | step);
