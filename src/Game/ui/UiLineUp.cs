@@ -37,7 +37,10 @@ public sealed class UiLineUp : IUIControllingObserver
         if (isLiningUp) return;
         isLiningUp = true;
         if (!CanExecuteAction) return;
-        _ = ExecuteAfterFixedTick();
+        // The wait is the station's own: a request made inside a routine that ends at once (the back key's)
+        // must not be dropped with it.
+        if (station is Behaviour owner && !owner.IsDestroyed) owner.StartRoutine(ExecuteAfterFixedTick);
+        else _ = ExecuteAfterFixedTick();
         station.NotifyUIOpen(true);
     }
 
