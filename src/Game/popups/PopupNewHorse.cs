@@ -112,19 +112,26 @@ public sealed class PopupNewHorse : GUIBase
                 picture.GameObject.SetActive(false);
                 HorseAnimation = picture;
             }
-            int oldLevel = HorseTable.Level(ID) - 1;
-            var oldId = HorseTable.LevelToID(GameSystem.Existing?.NowStage ?? GameBoot.GAME_SCENE, oldLevel);
-            if (oldId != null)
-            {
-                var sprite = await AtlasStation.GetSprite(eBundle.HorseSpriteAtlas, HorseTable.Asset(oldId));
-                if (ImageOldL != null) ImageOldL.Sprite = sprite;
-                if (ImageOldR != null) ImageOldR.Sprite = sprite;
-            }
             if (TextHorseName != null) TextHorseName.Value = LocalizationTable.LocalizationText(HorseTable.LocalName(id));
         }
         catch (Exception e)
         {
             Log.Error($"New horse popup for {id}: {e.Message}");
+        }
+        try
+        {
+            int oldLevel = (HorseTable?.Level(ID) ?? 1) - 1;
+            var oldId = HorseTable?.LevelToID(GameSystem.Existing?.NowStage ?? GameBoot.GAME_SCENE, oldLevel);
+            if (oldId != null)
+            {
+                var sprite = await AtlasStation.GetSprite(eBundle.HorseSpriteAtlas, HorseTable!.Asset(oldId));
+                if (ImageOldL != null) ImageOldL.Sprite = sprite;
+                if (ImageOldR != null) ImageOldR.Sprite = sprite;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"New horse popup for {id} shows no horses of the level below: {e.Message}");
         }
         if (version == showVersion && IsOpen) await RunMerge(version);
     }

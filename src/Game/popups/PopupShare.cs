@@ -57,23 +57,34 @@ public sealed class PopupShare : GUIBase
                 var texts = await ResourceStation.LoadJson<LocalizationTable>();
                 TextHorseName.Value = texts.LocalizationText(HorseTable.LocalName(id));
             }
-            if (Photo != null) Photo.Sprite = await AtlasStation.GetSprite(eBundle.PhotoAtlas, HorseTable.Photo(id));
-            if (HorseParent == null) return;
-            var picture = await PoolSystem.Instance.Get<HorseUIPicture>(eBundle.HorseUIAnimate,
-                HorseTable.Asset(id) + HorseUIAnimateTemplates.SUFFIX, sFileExtension.Prefab, HorseParent.Transform);
-            if (version != showVersion || !IsOpen)
+            if (HorseParent != null)
             {
-                PoolSystem.Instance.Recover(picture.GameObject);
-                return;
+                var picture = await PoolSystem.Instance.Get<HorseUIPicture>(eBundle.HorseUIAnimate,
+                    HorseTable.Asset(id) + HorseUIAnimateTemplates.SUFFIX, sFileExtension.Prefab, HorseParent.Transform);
+                if (version != showVersion || !IsOpen)
+                {
+                    PoolSystem.Instance.Recover(picture.GameObject);
+                    return;
+                }
+                picture.Transform.SetParent(HorseParent.Transform, false);
+                picture.Transform.LocalPosition = Vector3.Zero;
+                picture.Transform.LocalScale = Vector3.One;
+                HorseAnimation = picture;
             }
-            picture.Transform.SetParent(HorseParent.Transform, false);
-            picture.Transform.LocalPosition = Vector3.Zero;
-            picture.Transform.LocalScale = Vector3.One;
-            HorseAnimation = picture;
         }
         catch (Exception e)
         {
             Log.Error($"Share card of {id}: {e.Message}");
+            return;
+        }
+        try
+        {
+            var photo = await AtlasStation.GetSprite(eBundle.PhotoAtlas, HorseTable.Photo(id));
+            if (Photo != null && version == showVersion) Photo.Sprite = photo;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Share card of {id} has no photo: {e.Message}");
         }
     }
 

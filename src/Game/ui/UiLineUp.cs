@@ -37,11 +37,20 @@ public sealed class UiLineUp : IUIControllingObserver
         if (isLiningUp) return;
         isLiningUp = true;
         if (!CanExecuteAction) return;
-        // The wait is the station's own: a request made inside a routine that ends at once (the back key's)
-        // must not be dropped with it.
-        if (station is Behaviour owner && !owner.IsDestroyed) owner.StartRoutine(ExecuteAfterFixedTick);
-        else _ = ExecuteAfterFixedTick();
+        StartOutsideRoutines(ExecuteAfterFixedTick);
         station.NotifyUIOpen(true);
+    }
+
+    /// <summary>
+    /// The line's wait belongs to the line: a request made inside a routine that ends at once (the back key's)
+    /// must neither be dropped with it nor hand that routine's end to the popup it shows.
+    /// </summary>
+    private static void StartOutsideRoutines(Func<Task> work)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(EngineRuntime.RequireCurrent().Context);
+        try { _ = work(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
     private async Task ExecuteAfterFixedTick()
