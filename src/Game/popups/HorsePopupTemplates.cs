@@ -123,7 +123,8 @@ public static class HorsePopupTemplates
     /// <summary>The game's logo over the panel, shown only in the shared picture.</summary>
     private static GameObject Logo(GameObject root, Vector2 panelSize)
     {
-        float y = 40 + panelSize.Y / 2 + LOGO_SIZE.Y / 2 - 20;
+        // Above the title ribbon, which stands 75 units over the panel's top edge.
+        float y = 40 + panelSize.Y / 2 + 80 + LOGO_SIZE.Y / 2;
         var logo = UIKit.Rect("Logo", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, y), LOGO_SIZE);
         UIKit.Picture(logo, "Logo");
         logo.GameObject.SetActive(false);
