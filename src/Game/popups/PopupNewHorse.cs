@@ -246,6 +246,7 @@ public sealed class PopupNewHorse : GUIBase
             return;
         }
         var hud = GameSystem.Existing?.CanvasMain;
+        if (level >= SHOP_LEVEL) hud?.CanvasBottom?.ShowTip(true);
         if (level % INTERVAL_Furniture == 0 && hud?.CanvasBottomRight is { } album) _ = album.ShowTip();
         if (IsRateLevel(level) && !PreferenceSystem.IsRate) PopupRate.Queue();
     }

@@ -107,6 +107,7 @@ public sealed partial class TutorialSystem : Singleton<TutorialSystem>, IUIOpenO
                 SetFinger(false);
                 break;
             case eFeatureTip.DragToTrack2:
+                GameSystem.Existing?.HorseCloner?.SetState(eHorseClonerState.Wait);
                 RefreshHudButtons();
                 break;
             case eFeatureTip.Sale:

@@ -37,20 +37,8 @@ public sealed class UiLineUp : IUIControllingObserver
         if (isLiningUp) return;
         isLiningUp = true;
         if (!CanExecuteAction) return;
-        StartOutsideRoutines(ExecuteAfterFixedTick);
+        Detached.Run(ExecuteAfterFixedTick);
         station.NotifyUIOpen(true);
-    }
-
-    /// <summary>
-    /// The line's wait belongs to the line: a request made inside a routine that ends at once (the back key's)
-    /// must neither be dropped with it nor hand that routine's end to the popup it shows.
-    /// </summary>
-    private static void StartOutsideRoutines(Func<Task> work)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(EngineRuntime.RequireCurrent().Context);
-        try { _ = work(); }
-        finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
     private async Task ExecuteAfterFixedTick()
@@ -66,7 +54,7 @@ public sealed class UiLineUp : IUIControllingObserver
         foreach (var ui in Order)
         {
             if (!actions.TryGetValue((int)ui, out var entry)) continue;
-            _ = Run(ui, entry);
+            Detached.Run(() => Run(ui, entry));
             return;
         }
     }
