@@ -18,10 +18,13 @@ internal sealed class BoardGame : IDisposable
     /// <summary>The eight steps of the first play: a board written with them is a board after the tutorial.</summary>
     public static readonly eFeatureTip TutorialDone = TutorialSystem.STEPS.Aggregate((eFeatureTip)0, (all, step) => all | step);
 
+    /// <summary>The tips of a board test's saved game: the tutorial and the sale lesson are behind the player.</summary>
+    public static readonly eFeatureTip PlayedTips = TutorialDone | eFeatureTip.Sale;
+
     /// <param name="level">The player's saved level.</param>
     /// <param name="places">What stands on the places: a horse id, "box:ID" for a common box, or null for nothing.</param>
     /// <param name="saveText">A saved text to start from instead, as a player's file would hold it.</param>
-    /// <param name="tips">The reached tips; by default the tutorial is over, so horses take the board's states.</param>
+    /// <param name="tips">The reached tips; by default the tutorial and the sale lesson are over, so horses take the board's states.</param>
     public BoardGame(int level = 1, string?[]? places = null, int exp = 0, string? saveText = null, string? dataFolder = null,
         eFeatureTip? tips = null)
     {
@@ -41,7 +44,7 @@ internal sealed class BoardGame : IDisposable
 
     public static PlayerData Record(int level, int exp, string?[] places, eFeatureTip? tips = null)
     {
-        var data = new PlayerData(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.FromHours(1))) { FeatureTip = tips ?? TutorialDone };
+        var data = new PlayerData(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.FromHours(1))) { FeatureTip = tips ?? PlayedTips };
         var scene = new SceneData(data.CloseAppTime) { Level = level, Exp = exp };
         for (int i = 0; i < places.Length; i++)
         {
