@@ -92,6 +92,8 @@ internal static class TutorialPlay
     public static void AssertFingerSlides(BoardGame game, Vector2 start, Vector2 end, float speed = TutorialSystem.SPEED_MERGE)
     {
         Assert.Equal(start, Flat(Tips.DragStartPos));
+        // A motion just begun shows the finger at its start one frame later.
+        if (!Tips.IsFingerShown) game.Game.Step();
         var line = Vector2.Normalize(end - start);
         // Speed times the fixed step each drawn frame: 0.08 units a frame for a merge step.
         float expected = Vector2.Distance(Finger, end) / (speed * GameTime.FixedDeltaTime);
