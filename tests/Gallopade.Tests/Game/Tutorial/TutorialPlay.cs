@@ -116,6 +116,23 @@ internal static class TutorialPlay
         Assert.Equal(FingerPicture.CLICK, Tips.Finger!.CurrentState);
     }
 
+    /// <summary>
+    /// Closes what a merge opened, as a player does: the new-horse popup, and the level-up popup its experience
+    /// may have queued behind it once that has played its opening.
+    /// </summary>
+    public static void ClosePopups(BoardGame game)
+    {
+        var station = UIStation.Instance;
+        station.Hide(eUI.NewHorse);
+        game.Game.StepSeconds(ValueSystem.LEVEL_UP_DELAY + 0.1f);
+        if (station.IsOpen(eUI.LevelUp))
+        {
+            game.Game.StepSeconds(PopupLevelUp.SHOW_WAIT + PopupLevelUp.LEVEL_WAIT + 0.2f);
+            station.Hide(eUI.LevelUp);
+        }
+        Assert.False(station.HaveAnyPopupOpen);
+    }
+
     /// <summary>The reached tips as the last save stored them.</summary>
     public static eFeatureTip StoredTips(BoardGame game) =>
         (eFeatureTip)(int)System.Text.Json.Nodes.JsonNode.Parse(game.Game.Runtime.Preferences.GetString(RootMaster.SaveKey1))!["FeatureTip"]!;

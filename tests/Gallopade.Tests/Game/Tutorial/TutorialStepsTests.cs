@@ -27,14 +27,8 @@ public class TutorialStepsTests
         game.Game.StepSeconds(1f);
         Assert.False(Tips.IsFingerShown);
         game.Game.Click(popup.ButtonX!);
-        // The experience of the merges may have opened the level-up popup behind it: closed once it has played.
-        game.Game.Step(3);
-        if (UIStation.Instance.IsOpen(eUI.LevelUp))
-        {
-            game.Game.StepSeconds(PopupLevelUp.SHOW_WAIT + PopupLevelUp.LEVEL_WAIT + 0.2f);
-            game.Game.PressBack();
-        }
-        Assert.False(UIStation.Instance.HaveAnyPopupOpen);
+        Assert.False(UIStation.Instance.IsOpen(eUI.NewHorse));
+        ClosePopups(game);
     }
 
     /// <summary>The step just reached is saved with those before it, and none after.</summary>
