@@ -76,6 +76,16 @@ public class FeatureTipTests
         game.Game.StepSeconds(0.6f);
         AssertFingerSlides(game, FingerAt(game.Place(1)), FingerAtTrack);
 
+        // Under a popup the finger goes on unseen, and shows again when it closes.
+        PopupNoSpace.Queue();
+        game.Game.StepUntil(() => UIStation.Instance.IsOpen(eUI.NoSpace), 30);
+        game.Game.Step();
+        Assert.True(Tips.IsFingerShown);
+        Assert.False(Tips.Finger!.IsSeen);
+        UIStation.Instance.Hide(eUI.NoSpace);
+        game.Game.Step();
+        Assert.True(Tips.Finger.IsSeen);
+
         // A finger on a horse ends the hint and starts the count again.
         game.Game.Pointer.PressWorld(BoardGame.Grip(game.Place(0)));
         game.Game.Pointer.Release();
