@@ -47,6 +47,8 @@ public static class GameTemplates
         foreach (var effect in ParticleTemplates.Create()) Add(source, eBundle.Particle, effect);
         foreach (var track in TrackTemplates.Create()) Add(source, eBundle.Game, track);
         foreach (var popup in PopupTemplates.Create()) Add(source, eBundle.UI, popup);
+        foreach (var popup in ShopTemplates.Popups()) Add(source, eBundle.UI, popup);
+        foreach (var element in ShopTemplates.Elements()) Add(source, eBundle.Element, element);
         source.Add(ResourceStation.BundleFullPath(eBundle.DataAsset) + AnimationCurveData.ASSET_NAME + sFileExtension.Asset, () => AnimationCurveData.Create());
     }
 
