@@ -115,18 +115,19 @@ public sealed class PopupShop : GUIBase, IMoneyObserver
     /// The list opens with the row most recently unlocked in view, as that is the kind worth buying now; with
     /// nothing unlocked past the first rows it opens at the top.
     /// </summary>
-    public void ScrollToNewest()
+    public void ScrollToNewest() => ScrollTo(Math.Max(0, ElementShops.FindLastIndex(r => !r.IsLocked)));
+
+    /// <summary>Moves the list so that the row of that index is in the middle of the view, as far as the ends allow.</summary>
+    public void ScrollTo(int index)
     {
-        if (Scroll?.Content is not { } content) return;
-        int newest = ElementShops.FindLastIndex(r => !r.IsLocked);
-        if (newest < 0) newest = 0;
+        if (Scroll?.Content is not { } content || ElementShops.Count == 0) return;
+        index = Math.Clamp(index, 0, ElementShops.Count - 1);
         var layout = content.GameObject.GetComponent<VerticalLayoutGroup>();
         float spacing = layout?.Spacing ?? 0, top = layout?.Padding.Top ?? 0, bottom = layout?.Padding.Bottom ?? 0;
         float rowHeight = ShopTemplates.ROW_SIZE.Y;
         float view = Scroll.Viewport.Rect.Height;
-        float total = top + bottom + ElementShops.Count * rowHeight + Math.Max(0, ElementShops.Count - 1) * spacing;
-        float rowTop = top + newest * (rowHeight + spacing);
-        // Centred in the view, so the rows around it show too; the ends of the list stop it.
+        float total = top + bottom + ElementShops.Count * rowHeight + (ElementShops.Count - 1) * spacing;
+        float rowTop = top + index * (rowHeight + spacing);
         float y = Math.Clamp(rowTop - (view - rowHeight) * 0.5f, 0, Math.Max(0, total - view));
         content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, y);
         Scroll.StopMovement();
