@@ -7,9 +7,10 @@ using Gallopade.Game;
 namespace Gallopade.Bench;
 
 /// <summary>
-/// One frame of the booted game with its real content: ten horses running laps under the speed-up, so every
-/// trail draws, fifteen animated horses standing where the board's places are, and the whole draw list.
-/// Laps are paid as they come, about three a second.
+/// One frame of the booted game with its real content: a full board of fifteen horses at level 12, ten of
+/// them running laps (saved as runners round the oval and restored by the board) under the speed-up, so
+/// every trail draws, with their ghosts on the places, and the whole draw list. Laps are paid as they come,
+/// about three a second.
 /// </summary>
 [MemoryDiagnoser]
 public class TrackFrameBench
@@ -24,29 +25,39 @@ public class TrackFrameBench
         Log.EchoToConsole = false;
         ContentSources.Register(host.Runtime);
         GameBoot.Start(host.Runtime);
+        var text = PlayerDataJson.Write(RunningBoard());
+        host.Runtime.Preferences.SetString(RootMaster.SaveKey1, text);
+        host.Runtime.Preferences.SetString(RootMaster.SaveKey2, text);
         host.StepUntil(() => SceneManager.ActiveSceneIndex == GameBoot.GAME_SCENE && GameSystem.Existing?.StartStep == 4, 60000);
-
-        ValueSystem.Instance.Level = 10;
-        var group = HorseRunGroup.Instance;
-        var oval = new TrackPlanner();
-        for (int i = 0; i < 10; i++)
-        {
-            var (point, segment, rotation) = oval.PointAt(TrackPlanner.LapLength * i / 10);
-            var record = new HorseRunSaveState { Pos = point, Angle = new Vector3(0, 0, rotation), State = (eHorseRunState)segment };
-            group.MoveInHorse($"Horse1_{i + 1}", record).Wait();
-        }
         TrackBoosts.Instance.Set(eTrackBoost.SpeedUp, true);
 
-        var board = new GameObject("BenchBoard").Transform;
-        for (int i = 0; i < 15; i++)
-        {
-            var horse = PoolSystem.Instance.GetSceneObject(eBundle.HorseAnimate, $"Horse1_{i + 11}", sFileExtension.Prefab, board).Result;
-            horse.Transform.Position = new Vector3(-2 + 2 * (i % 3), -4 + 2 * (i / 3), 0);
-        }
         // Every pool, label and effect in use has been made once.
         host.Step(1200);
-        if (group.HorseRunTotalCount != 10 || ValueSystem.Instance.Money.Sign <= 0)
-            throw new InvalidOperationException("The track did not start its ten runners");
+        var board = GameSystem.Instance.PlaceGroup!;
+        int running = board.Places.Count(p => p.Horse?.GetNowState() == eHorseState.Running);
+        if (board.Places.Count != 15 || running != 10 || HorseRunGroup.Instance.HorseRunTotalCount != 10 || ValueSystem.Instance.Money.Sign <= 0)
+            throw new InvalidOperationException($"The board did not come back with ten of its fifteen horses running ({running})");
+    }
+
+    // Fifteen kinds; the first ten were saved running, spread evenly round the oval.
+    private static PlayerData RunningBoard()
+    {
+        var data = new PlayerData();
+        var scene = new SceneData { Level = 12 };
+        var oval = new TrackPlanner();
+        for (int i = 0; i < 15; i++)
+        {
+            var place = new PlaceSaveState { HorseID = $"Horse1_{i + 1}" };
+            if (i < 10)
+            {
+                var (point, segment, rotation) = oval.PointAt(TrackPlanner.LapLength * i / 10);
+                place.IsRun = true;
+                place.HorseRunSaveState = new HorseRunSaveState { Pos = point, Angle = new Vector3(0, 0, rotation), State = (eHorseRunState)segment };
+            }
+            scene.PlaceState[i] = place;
+        }
+        data.SceneDatas[GameBoot.GAME_SCENE] = scene;
+        return data;
     }
 
     [Benchmark]

@@ -70,8 +70,7 @@ public sealed class StartGuard : IDisposable
         }
         try
         {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Gallopade.Engine.UserFolders.EnsurePrivate(folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

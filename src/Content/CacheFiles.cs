@@ -7,7 +7,6 @@ namespace Gallopade.Content;
 internal static class CacheFiles
 {
     private const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerFolder = OwnerReadWrite | UnixFileMode.UserExecute;
 
     /// <summary>A new file for writing (it must not exist yet), 0600.</summary>
     public static FileStream CreateNew(string path, int bufferSize = 4096)
@@ -18,10 +17,5 @@ internal static class CacheFiles
     }
 
     /// <summary>Creates the folder 0700 when it is missing; an existing one keeps its mode.</summary>
-    public static void EnsureFolder(string folder)
-    {
-        if (Directory.Exists(folder)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, OwnerFolder);
-    }
+    public static void EnsureFolder(string folder) => Gallopade.Engine.UserFolders.EnsurePrivate(folder);
 }

@@ -23,19 +23,18 @@ public static class ContentSources
     /// <summary>The icons of the set, in tag order: &lt;sprite=0&gt; is the first.</summary>
     public static readonly string[] IconSprites = { "Coin", "Gem", "Icon_video", "Icon_clock" };
 
-    /// <summary>The user's cache folder for generated content.</summary>
-    public static string DefaultCacheFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "Gallopade");
-    }
+    public const string AppName = "Gallopade";
 
+    /// <summary>The user's cache folder for generated content.</summary>
+    public static string DefaultCacheFolder() => UserFolders.Cache(AppName);
+
+    /// <param name="cacheFolder">Where generated content is kept; by default the platform's cache folder (a test host has its own), else the user's.</param>
     public static void Register(EngineRuntime runtime, string? assetFolder = null, string? cacheFolder = null)
     {
         var assets = runtime.Assets;
         assetFolder ??= Path.Combine(AppContext.BaseDirectory, "Assets");
-        cacheFolder ??= DefaultCacheFolder();
+        cacheFolder ??= runtime.Platform.Device.CacheFolder ?? DefaultCacheFolder();
+        runtime.FontLocator ??= new FontconfigLocator();
         assets.AddSource(new FileAssetSource(assets, assetFolder));
 
         var generated = new CodeAssetSource("Generated");

@@ -1,2 +1,3 @@
-// The engine keeps one runtime per process, so tests run one at a time.
+// Engine state is per runtime, but the log's sinks, the language, the preference flags and the development-save
+// switch are still statics: tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

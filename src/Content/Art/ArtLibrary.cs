@@ -35,14 +35,7 @@ public static class ArtLibrary
         AtlasBuilder.Build(atlasName, Sources(atlasName), cacheFolder, out fromCache);
 
     /// <summary>$XDG_CACHE_HOME/Gallopade/art, else ~/.cache/Gallopade/art.</summary>
-    public static string DefaultCacheFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "Gallopade", "art");
-    }
+    public static string DefaultCacheFolder() => Path.Combine(ContentSources.DefaultCacheFolder(), "art");
 
     internal static IReadOnlyList<SpriteSource> Sources(string atlasName) =>
         Recipes.TryGetValue(atlasName, out var recipe)

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Gallopade.Engine;
 
 namespace Gallopade.Content.Audio;
 
@@ -46,22 +47,12 @@ public sealed class SoundCache(string folder)
     // The cache only saves time: when the folder cannot be written the sound is still returned.
     private void TryStore(string name, string path, byte[] bytes)
     {
-        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            CacheFiles.EnsureFolder(Folder);
-            using (var stream = CacheFiles.CreateNew(temp))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, bytes);
             RemoveStale(name, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void RemoveStale(string name, string current)

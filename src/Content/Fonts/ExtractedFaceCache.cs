@@ -86,22 +86,14 @@ public sealed class ExtractedFaceCache(string folder)
 
     private bool TryStore(string path, byte[] bytes)
     {
-        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            CacheFiles.EnsureFolder(Folder);
-            using (var stream = CacheFiles.CreateNew(temp))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Font cache {Folder} cannot be written ({e.Message}); using a temporary file");
-            try { File.Delete(temp); } catch (Exception) { /* nothing left to clean */ }
             return false;
         }
     }

@@ -52,7 +52,7 @@ public sealed class FontFaceLocator
 
     private InstalledFace? Run(string pattern)
     {
-        var output = SystemFonts.Match(FcMatchCommand, pattern, "%{file}\n%{index}\n%{family}", out _);
+        var output = Fontconfig.Match(FcMatchCommand, pattern, "%{file}\n%{index}\n%{family}", out _);
         if (output == null) return null;
         var lines = output.Split('\n');
         var file = lines[0].Trim();
@@ -71,7 +71,7 @@ public sealed class FontFaceLocator
     }
 
     /// <summary>Fontconfig reads '-' as the start of a size and ':' ',' as separators; a family name is literal.</summary>
-    private static string Escape(string family)
+    internal static string Escape(string family)
     {
         var sb = new StringBuilder(family.Length + 4);
         foreach (var ch in family)

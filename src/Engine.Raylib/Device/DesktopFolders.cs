@@ -3,17 +3,7 @@ namespace Gallopade.Engine.Raylib;
 /// <summary>Where a desktop app keeps its data and where the user keeps pictures (XDG folders on Linux).</summary>
 internal static class DesktopFolders
 {
-    public static string DataFolder(string appName, Func<string, string?> env, string home)
-    {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appName);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", appName);
-        var xdg = env("XDG_DATA_HOME");
-        // The XDG rules say a relative value is to be ignored.
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, appName);
-    }
+    public static string DataFolder(string appName, Func<string, string?> env, string home) => UserFolders.Data(appName, env, home);
 
     /// <summary>The user's pictures folder if there is one that exists; null otherwise.</summary>
     public static string? PicturesFolder(Func<string, string?> env, string home)
@@ -46,12 +36,7 @@ internal static class DesktopFolders
     }
 
     /// <summary>Creates the folder readable by its owner only (the saves and preferences live there).</summary>
-    public static void CreatePrivate(string path)
-    {
-        if (Directory.Exists(path)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
+    public static void CreatePrivate(string path) => UserFolders.EnsurePrivate(path);
 
     private static bool IsExistingFolder(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) && Directory.Exists(path);
 }

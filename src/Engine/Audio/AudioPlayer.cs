@@ -25,7 +25,7 @@ public sealed class AudioPlayer : Behaviour
             if (clip == value) return;
             main?.Stop();
             clip = value;
-            main = value == null ? null : EngineRuntime.RequireCurrent().Platform.Audio.CreateVoice(value.Data);
+            main = value == null ? null : (Runtime ?? EngineRuntime.RequireCurrent()).Platform.Audio.CreateVoice(value.Data);
             ApplyMain();
         }
     }
@@ -69,7 +69,7 @@ public sealed class AudioPlayer : Behaviour
     /// <summary>Plays a clip over whatever is playing, at this player's volume times <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip shot, float volumeScale = 1f)
     {
-        var audio = EngineRuntime.RequireCurrent().Platform.Audio;
+        var audio = (Runtime ?? EngineRuntime.RequireCurrent()).Platform.Audio;
         if (!audio.IsAvailable) return;
         ref var slot = ref shots[nextShot];
         nextShot = (nextShot + 1) % shots.Length;

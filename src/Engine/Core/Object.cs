@@ -11,5 +11,8 @@ public abstract class EngineObject
 
     public abstract string Name { get; set; }
 
+    /// <summary>Routines, timers and tweens bound to this object; made on first binding.</summary>
+    internal OwnedWork? Owned;
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

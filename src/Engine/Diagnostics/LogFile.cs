@@ -13,7 +13,6 @@ public sealed class LogFile : IDisposable
     public const int DEFAULT_KEEP = 3;
 
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerFolder = OwnerFile | UnixFileMode.UserExecute;
     private const UnixFileMode OthersAll = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
@@ -42,7 +41,7 @@ public sealed class LogFile : IDisposable
     /// </summary>
     public static LogFile Open(string folder, string name, int keep = DEFAULT_KEEP, long maxBytes = DEFAULT_MAX_BYTES, Func<DateTimeOffset>? clock = null)
     {
-        EnsurePrivateFolder(folder);
+        UserFolders.EnsurePrivate(folder, closeExisting: true);
         var file = new LogFile(System.IO.Path.Combine(folder, name), keep, maxBytes, clock ?? (() => DateTimeOffset.Now));
         file.Rotate();
         file.OpenWriter();
@@ -113,22 +112,6 @@ public sealed class LogFile : IDisposable
         if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(Path) & OthersAll) != 0) File.SetUnixFileMode(Path, OwnerFile);
         writer = new StreamWriter(stream, new UTF8Encoding(false));
         written = stream.Length;
-    }
-
-    private static void EnsurePrivateFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-            return;
-        }
-        if (!Directory.Exists(folder))
-        {
-            Directory.CreateDirectory(folder, OwnerFolder);
-            return;
-        }
-        var mode = File.GetUnixFileMode(folder);
-        if ((mode & OthersAll) != 0) File.SetUnixFileMode(folder, mode & ~OthersAll);
     }
 
     public void Dispose()

@@ -18,54 +18,94 @@ public sealed class EngineOptions
 }
 
 /// <summary>
-/// The engine's main loop: owns the frame order, the scheduler, the behaviours and the engine modules, and
-/// talks to the platform backend. One runtime is current per process.
+/// The engine's main loop: owns the frame order, the scheduler, the behaviours, the engine modules and the
+/// state the static entry points (<see cref="SceneManager"/>, <see cref="GameTime"/>, <see cref="Camera.Main"/>,
+/// <see cref="SortingLayers"/> …) reach, and talks to the platform backend. Several runtimes may live in one
+/// process; see <see cref="Current"/> for which one the static entry points see.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    private static readonly AsyncLocal<EngineRuntime?> ambient = new();
+    private static readonly List<EngineRuntime> live = new();
+    private static volatile EngineRuntime? latest;
+    // Set while exactly one runtime is alive (the app, most tests): then every question has that answer.
+    private static volatile EngineRuntime? sole;
+
     private readonly EngineOptions options;
     private readonly DrawList drawList = new();
+    private readonly EngineRuntime? previousAmbient;
+    private readonly BetweenFramesContext? betweenFrames;
+    private readonly SynchronizationContext? replacedContext;
     private double lastRealSeconds;
     private double fixedAccumulator;
     private bool wasPaused;
     private bool wasFocused = true;
     private bool quitRaised;
     private volatile bool quitAsked;
-    private readonly SynchronizationContext? previousContext;
+    private bool disposed;
 
     public EngineRuntime(IPlatform platform, EngineOptions? options = null)
     {
-        if (Current != null) throw new InvalidOperationException("An engine runtime is already running in this process");
         this.options = options ?? new EngineOptions();
         Platform = platform;
         RealClock = this.options.RealClock ?? new StopwatchClock();
         WallClock = this.options.WallClock ?? new SystemWallClock();
         Random = this.options.Random ?? new SystemRandom();
         StartSeconds = lastRealSeconds = RealClock.Seconds;
+        State = new RuntimeState(this);
+        Context = new MainThreadContext { Owner = this };
 
-        SceneManager.Reset();
-        GameTime.Reset();
-        Current = this;
-
-        Context = new MainThreadContext();
-        previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Context);
-
-        Scheduler = new Scheduler(() => GameTime.Time, () => RealClock.Seconds);
+        Scheduler = new Scheduler(() => State.Time.Time, () => RealClock.Seconds);
         Behaviours = new BehaviourList();
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
-        Pointer = new PointerInput();
-        Renderer = new SceneRenderer();
+        Pointer = new PointerInput(State, Physics);
+        Renderer = new SceneRenderer(State);
         Audio = new AudioDevice(platform.Audio);
         Assets = new AssetSystem();
         Assets.RegisterFileLoader(".wav", (loc, bytes) => new AudioClip(loc.Name, platform.Audio.LoadClip(loc.Name, bytes, stream: false)));
         Preferences = new PreferenceStore(this.options.PreferencesFile ?? Path.Combine(platform.Device.DataFolder, "preferences.json"));
         wasFocused = platform.Lifecycle.IsFocused;
-        SceneManager.EnsureBootScene();
+        State.Scenes.EnsureBootScene();
+
+        // Work the creating code starts between frames follows the frames (see BetweenFramesContext).
+        var callerContext = SynchronizationContext.Current;
+        if (callerContext is not (BetweenFramesContext or MainThreadContext or RoutineContext))
+        {
+            betweenFrames = new BetweenFramesContext(callerContext);
+            replacedContext = callerContext;
+            SynchronizationContext.SetSynchronizationContext(betweenFrames);
+        }
+
+        // The code that made the runtime goes on with it: its static calls reach this one.
+        previousAmbient = ambient.Value;
+        ambient.Value = this;
+        lock (live)
+        {
+            live.Add(this);
+            latest = this;
+            sole = live.Count == 1 ? this : null;
+        }
     }
 
-    public static EngineRuntime? Current { get; private set; }
+    /// <summary>
+    /// The runtime the static entry points reach: inside a frame (and in routines and continuations it runs)
+    /// the runtime running it; elsewhere the runtime made or entered (<see cref="Enter"/>) last in this flow of
+    /// code, which follows <c>await</c>s; failing that, the runtime made last in the process.
+    /// </summary>
+    public static EngineRuntime? Current
+    {
+        get
+        {
+            if (sole is { } only) return only;
+            var context = SynchronizationContext.Current;
+            if (context is MainThreadContext { Owner: { disposed: false } owner }) return owner;
+            if (context is RoutineContext routine) return routine.Runtime;
+            var flowing = ambient.Value;
+            if (flowing != null && !flowing.disposed) return flowing;
+            return latest;
+        }
+    }
 
     public static EngineRuntime RequireCurrent() => Current ?? throw new InvalidOperationException("No engine runtime is running");
 
@@ -84,6 +124,76 @@ public sealed class EngineRuntime : IDisposable
     public AssetSystem Assets { get; }
     public PreferenceStore Preferences { get; }
     internal double StartSeconds { get; }
+    internal RuntimeState State { get; }
+
+    /// <summary>This runtime's scenes (what <see cref="SceneManager"/> reaches while it is current).</summary>
+    public SceneSet Scenes => State.Scenes;
+
+    /// <summary>This runtime's frame clock (what <see cref="GameTime"/> reads while it is current).</summary>
+    public FrameTime Time => State.Time;
+
+    /// <summary>This runtime's draw layers (what <see cref="SortingLayers"/> changes while it is current).</summary>
+    public SortingLayerTable SortingLayers => State.Layers;
+
+    public Camera? MainCamera => State.MainCamera;
+
+    /// <summary>Finds installed font faces by family name for <see cref="FontAsset.Load"/>; null finds none.</summary>
+    public IFontLocator? FontLocator { get; set; }
+
+    /// <summary>
+    /// Makes this runtime current for the calling code until the scope is disposed: static entry points reach
+    /// it and awaits come back to its main loop. For synchronous work between frames (a test that drives two
+    /// runtimes); awaiting inside the scope would wait for a frame that never comes.
+    /// </summary>
+    public RuntimeScope Enter()
+    {
+        var scope = new RuntimeScope(SynchronizationContext.Current, ambient.Value);
+        SynchronizationContext.SetSynchronizationContext(Context);
+        ambient.Value = this;
+        return scope;
+    }
+
+    /// <summary>Ends an <see cref="Enter"/> scope.</summary>
+    public readonly struct RuntimeScope : IDisposable
+    {
+        private readonly SynchronizationContext? context;
+        private readonly EngineRuntime? flowing;
+        private readonly bool entered;
+
+        internal RuntimeScope(SynchronizationContext? context, EngineRuntime? flowing)
+        {
+            this.context = context;
+            this.flowing = flowing;
+            entered = true;
+        }
+
+        public void Dispose()
+        {
+            if (!entered) return;
+            SynchronizationContext.SetSynchronizationContext(context);
+            ambient.Value = flowing;
+        }
+    }
+
+    /// <summary>Runs engine code with this runtime's context installed, without allocating (frames).</summary>
+    private readonly struct ContextSwitch : IDisposable
+    {
+        private readonly SynchronizationContext? previous;
+        private readonly bool changed;
+
+        public ContextSwitch(MainThreadContext context)
+        {
+            previous = SynchronizationContext.Current;
+            changed = previous != context;
+            if (changed) SynchronizationContext.SetSynchronizationContext(context);
+            context.MainThreadId = Environment.CurrentManagedThreadId;
+        }
+
+        public void Dispose()
+        {
+            if (changed) SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
 
     /// <summary>Set by <see cref="Application.Quit"/>, by closing the window or by <see cref="RequestQuit"/>.</summary>
     public bool QuitRequested { get => quitRequested || quitAsked; internal set => quitRequested = value; }
@@ -111,6 +221,7 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs frames until the app quits.</summary>
     public void Run()
     {
+        using var _ = new ContextSwitch(Context);
         while (!QuitRequested)
         {
             if (wasPaused && Platform.Lifecycle.IsPaused)
@@ -120,7 +231,7 @@ public sealed class EngineRuntime : IDisposable
             }
             RunFrame();
             double waitStart = FrameStats.Now;
-            if (!QuitRequested) Platform.WaitForNextFrame(GameTime.TargetFrameRate);
+            if (!QuitRequested) Platform.WaitForNextFrame(State.Time.TargetFrameRate);
             if (Stats != null)
             {
                 double end = FrameStats.Now;
@@ -149,8 +260,10 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>One frame: input, fixed steps, updates, timers, tweens, late updates, drawing.</summary>
     public void RunFrame()
     {
+        using var _ = new ContextSwitch(Context);
         if (Stats != null) lastFrameStart = FrameStats.Now;
         var platform = Platform;
+        var time = State.Time;
         platform.Input.Poll();
         BackPressedThisFrame = platform.Input.BackPressed;
         HandleLifecycle();
@@ -167,12 +280,12 @@ public sealed class EngineRuntime : IDisposable
             lastRealSeconds = now;
         }
         if (unscaled < 0) unscaled = 0;
-        float scaled = unscaled * GameTime.TimeScale;
-        GameTime.UnscaledDeltaTime = unscaled;
-        GameTime.DeltaTime = scaled;
-        GameTime.UnscaledTime += unscaled;
-        GameTime.Time += scaled;
-        GameTime.FrameCount++;
+        float scaled = unscaled * time.TimeScale;
+        time.UnscaledDeltaTime = unscaled;
+        time.DeltaTime = scaled;
+        time.UnscaledTime += unscaled;
+        time.Time += scaled;
+        time.FrameCount++;
 
         RunFixedSteps(scaled);
 
@@ -210,6 +323,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void RunFixedSteps(float scaled)
     {
+        var time = State.Time;
         fixedAccumulator += scaled;
         int steps = 0;
         while (fixedAccumulator >= GameTime.FixedDeltaTime)
@@ -221,7 +335,7 @@ public sealed class EngineRuntime : IDisposable
             }
             fixedAccumulator -= GameTime.FixedDeltaTime;
             steps++;
-            GameTime.FixedStepCount++;
+            time.FixedStepCount++;
             Behaviours.RunFixedUpdate();
             Physics.Step();
             Scheduler.RunFixedTick();
@@ -250,6 +364,7 @@ public sealed class EngineRuntime : IDisposable
     {
         if (quitRaised) return;
         quitRaised = true;
+        using var _ = new ContextSwitch(Context);
         Behaviours.Broadcast(b => b.InvokeQuit());
         FlushPreferences(force: true);
     }
@@ -257,22 +372,34 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Sends the pause event as if the window had been minimised or restored.</summary>
     public void SimulatePause(bool paused)
     {
+        using var _ = new ContextSwitch(Context);
         Behaviours.Broadcast(b => b.InvokePause(paused));
         FlushPreferences(force: paused);
     }
 
-    public void SimulateFocus(bool focused) => Behaviours.Broadcast(b => b.InvokeFocus(focused));
+    public void SimulateFocus(bool focused)
+    {
+        using var _ = new ContextSwitch(Context);
+        Behaviours.Broadcast(b => b.InvokeFocus(focused));
+    }
 
     public void Dispose()
     {
-        if (Current != this) return;
-        FlushPreferences(force: true);
-        foreach (var root in SceneManager.AllRoots().ToArray()) GameObject.Destroy(root);
-        Audio.Dispose();
-        SceneManager.Reset();
-        Camera.ResetMain();
-        SpriteAtlasRequests.Reset();
-        SynchronizationContext.SetSynchronizationContext(previousContext);
-        Current = null;
+        if (disposed) return;
+        using (new ContextSwitch(Context))
+        {
+            FlushPreferences(force: true);
+            foreach (var root in State.Scenes.AllRoots().ToArray()) GameObject.Destroy(root);
+            Audio.Dispose();
+        }
+        disposed = true;
+        if (betweenFrames != null && SynchronizationContext.Current == betweenFrames) SynchronizationContext.SetSynchronizationContext(replacedContext);
+        lock (live)
+        {
+            live.Remove(this);
+            if (latest == this) latest = live.Count > 0 ? live[^1] : null;
+            sole = live.Count == 1 ? live[0] : null;
+        }
+        if (ambient.Value == this) ambient.Value = previousAmbient is { disposed: false } ? previousAmbient : null;
     }
 }

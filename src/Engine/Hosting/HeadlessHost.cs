@@ -2,16 +2,21 @@ namespace Gallopade.Engine;
 
 /// <summary>
 /// A runtime over the headless platform with clocks that move only when told: each frame advances the game
-/// by a fixed step (1/60 s by default), frames run as fast as the machine allows.
+/// by a fixed step (1/60 s by default), frames run as fast as the machine allows. Each host has its own data
+/// and cache folders (temporary ones, deleted with the host, unless given), so hosts never share files.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(int width = 1080, int height = 1920, DateTimeOffset? wallClockStart = null, int seed = 1234, string? dataFolder = null, float frameStep = 1f / 60)
+    private readonly List<string> ownedFolders = new();
+
+    public HeadlessHost(int width = 1080, int height = 1920, DateTimeOffset? wallClockStart = null, int seed = 1234,
+        string? dataFolder = null, float frameStep = 1f / 60, string? cacheFolder = null)
     {
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "gallopade-host-" + Guid.NewGuid().ToString("N"));
+        var stem = Path.Combine(Path.GetTempPath(), "gallopade-host-" + Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Own(stem);
+        CacheFolder = cacheFolder ?? Own(stem + "-cache");
         Directory.CreateDirectory(DataFolder);
-        OwnsDataFolder = dataFolder == null;
-        Platform = new HeadlessPlatform(width, height, DataFolder);
+        Platform = new HeadlessPlatform(width, height, DataFolder, CacheFolder);
         RealClock = new ManualClock();
         WallClock = new ManualWallClock(wallClockStart ?? new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.FromHours(1)));
         FrameStep = frameStep;
@@ -24,13 +29,21 @@ public sealed class HeadlessHost : IDisposable
         });
     }
 
+    private string Own(string folder)
+    {
+        ownedFolders.Add(folder);
+        return folder;
+    }
+
     public HeadlessPlatform Platform { get; }
     public EngineRuntime Runtime { get; }
     public ManualClock RealClock { get; }
     public ManualWallClock WallClock { get; }
     public float FrameStep { get; }
     public string DataFolder { get; }
-    private bool OwnsDataFolder { get; }
+
+    /// <summary>Where generated content goes (made when first written).</summary>
+    public string CacheFolder { get; }
 
     /// <summary>Runs frames; the real and wall clocks move with each.</summary>
     public void Step(int frames = 1)
@@ -47,19 +60,47 @@ public sealed class HeadlessHost : IDisposable
     public void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds / FrameStep - 1e-6));
 
     /// <summary>
-    /// Runs frames until the condition holds; fails after <paramref name="maxFrames"/>. Between frames it
-    /// gives background work (file reads, rasterising) a moment of real time, since frames here cost nothing.
+    /// Runs frames until the condition holds; fails after <paramref name="maxFrames"/>. The condition is read
+    /// with this runtime current. Between frames it gives background work (file reads, rasterising) a moment
+    /// of real time, since frames here cost nothing.
     /// </summary>
     public int StepUntil(Func<bool> condition, int maxFrames = 6000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            if (condition()) return i;
+            if (Holds(condition)) return i;
             Step();
             if (!Runtime.Context.HasPending) Thread.Sleep(1);
         }
-        if (condition()) return maxFrames;
+        if (Holds(condition)) return maxFrames;
         throw new TimeoutException($"Condition not met within {maxFrames} frames");
+    }
+
+    private bool Holds(Func<bool> condition)
+    {
+        using var entered = Runtime.Enter();
+        return condition();
+    }
+
+    /// <summary>
+    /// Starts engine work as a frame would (its awaits come back to this runtime's main loop, not to the
+    /// caller's context) and runs frames until it has finished; gives its result or throws its failure.
+    /// </summary>
+    public T Run<T>(Func<Task<T>> work, int maxFrames = 6000)
+    {
+        Task<T> task;
+        using (Runtime.Enter()) task = work();
+        StepUntil(() => task.IsCompleted, maxFrames);
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <inheritdoc cref="Run{T}(Func{Task{T}}, int)"/>
+    public void Run(Func<Task> work, int maxFrames = 6000)
+    {
+        Task task;
+        using (Runtime.Enter()) task = work();
+        StepUntil(() => task.IsCompleted, maxFrames);
+        task.GetAwaiter().GetResult();
     }
 
     /// <summary>Moves the wall clock without running frames, as if the app had been away.</summary>
@@ -68,9 +109,11 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        if (OwnsDataFolder)
+        foreach (var folder in ownedFolders)
         {
-            try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+            try { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 }

@@ -10,8 +10,9 @@ public sealed class HeadlessPlatform : IPlatform, IGraphicsBackend, IInputBacken
 {
     private bool backQueued;
 
-    public HeadlessPlatform(int width = 1080, int height = 1920, string? dataFolder = null)
+    public HeadlessPlatform(int width = 1080, int height = 1920, string? dataFolder = null, string? cacheFolder = null)
     {
+        CacheFolder = cacheFolder;
         ScreenWidth = width;
         ScreenHeight = height;
         SafeArea = new Rect(0, 0, width, height);
@@ -80,6 +81,7 @@ public sealed class HeadlessPlatform : IPlatform, IGraphicsBackend, IInputBacken
     public Rect SafeArea { get; set; }
     public string Language { get; set; } = "en-US";
     public string DataFolder { get; set; }
+    public string? CacheFolder { get; set; }
     public List<string> OpenedUrls { get; } = new();
     public bool QuitCalled { get; private set; }
     public List<string> SharedFiles { get; } = new();

@@ -118,6 +118,9 @@ public interface IDeviceBackend
 
     /// <summary>The folder for the user's data of this app.</summary>
     string DataFolder { get; }
+
+    /// <summary>A folder for what can be made again (generated art, sounds); null leaves it to the user's cache folder.</summary>
+    string? CacheFolder => null;
 }
 
 /// <summary>Everything a backend gives the engine.</summary>

@@ -20,6 +20,8 @@ public sealed class PointerInput
     private static readonly Action<IPointerEnterHandler, PointerEventData> Enter = static (h, d) => h.OnPointerEnter(d);
     private static readonly Action<IPointerExitHandler, PointerEventData> Exit = static (h, d) => h.OnPointerExit(d);
 
+    private readonly RuntimeState runtimeState;
+    private readonly PhysicsWorld physics;
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
     private readonly List<BoxCollider> overlaps = new();
@@ -28,6 +30,12 @@ public sealed class PointerInput
     private Vector2 lastPosition;
     private GameObject? clickTarget;
     private GameObject? hovered;
+
+    internal PointerInput(RuntimeState state, PhysicsWorld physics)
+    {
+        runtimeState = state;
+        this.physics = physics;
+    }
 
     /// <summary>Screen pixels the pointer must move from its press point before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -53,11 +61,15 @@ public sealed class PointerInput
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
     /// <summary>
-    /// The object under a screen point. UI first: the topmost raycast-target graphic over all canvases (higher
+    /// The object under a screen point. World colliders whose picture is on an overlay layer come first (they
+    /// are drawn over the canvases). Then UI: the topmost raycast-target graphic over all canvases (higher
     /// sorting order first, later siblings on top), skipping inactive objects, parts clipped away by masks and
-    /// groups that let the pointer through. Then world colliders, front first: the sprite renderer on the
-    /// collider's object or its nearest parent decides (sorting layer, order in layer, nearer z); a collider
-    /// without one is behind every drawn one.
+    /// groups that let the pointer through. Then the other world colliders, front first. Colliders marked
+    /// <see cref="BoxCollider.DropOnly"/> take no part. A collider is ranked by the pictures of the object that
+    /// handles its events (the first one from the collider's object up that has a pointer handler, else the
+    /// collider's object): the frontmost sprite renderer on that object or below it decides, as it is drawn
+    /// (sorting group, layer, order, nearer z, newer); without one there, the nearest sprite renderer above it;
+    /// a collider with neither is behind every drawn one.
     /// </summary>
     public PointerHit Raycast(Vector2 screen)
     {
@@ -95,6 +107,30 @@ public sealed class PointerInput
 
     private PointerHit RaycastNow(Vector2 screen)
     {
+        var camera = runtimeState.MainCamera;
+        bool world = camera != null && camera.IsActiveAndEnabled;
+        BoxCollider? best = null;
+        SpriteRenderer? bestRenderer = null;
+        if (world)
+        {
+            overlaps.Clear();
+            physics.OverlapPointAll(camera!.ScreenToWorld(screen), overlaps);
+            for (int i = 0; i < overlaps.Count; i++)
+            {
+                var collider = overlaps[i];
+                if (collider.DropOnly) continue;
+                var renderer = RankRendererOf(collider);
+                if (best == null || InFront(renderer, bestRenderer))
+                {
+                    best = collider;
+                    bestRenderer = renderer;
+                }
+            }
+            overlaps.Clear();
+            if (bestRenderer != null && runtimeState.Layers.IsOverlayOrder(bestRenderer.DrawLayer))
+                return new PointerHit(best!.GameObject, null, best, screen);
+        }
+
         for (int i = sorted.Count - 1; i >= 0; i--)
         {
             var canvas = sorted[i];
@@ -102,32 +138,34 @@ public sealed class PointerInput
             var graphic = canvas.Raycast(screen);
             if (graphic != null) return new PointerHit(graphic.GameObject, graphic, null, screen);
         }
-
-        var camera = Camera.Main;
-        var physics = EngineRuntime.Current?.Physics;
-        if (camera == null || !camera.IsActiveAndEnabled || physics == null) return new PointerHit(null, null, null, screen);
-        overlaps.Clear();
-        physics.OverlapPointAll(camera.ScreenToWorld(screen), overlaps);
-        BoxCollider? best = null;
-        SpriteRenderer? bestRenderer = null;
-        for (int i = 0; i < overlaps.Count; i++)
-        {
-            var collider = overlaps[i];
-            var renderer = RendererOf(collider);
-            if (best == null || InFront(renderer, bestRenderer))
-            {
-                best = collider;
-                bestRenderer = renderer;
-            }
-        }
-        overlaps.Clear();
         return new PointerHit(best?.GameObject, null, best, screen);
     }
 
-    private static SpriteRenderer? RendererOf(BoxCollider collider)
+    /// <summary>The picture a collider is ranked by (see <see cref="Raycast"/>).</summary>
+    internal static SpriteRenderer? RankRendererOf(BoxCollider collider)
     {
-        var renderer = collider.GameObject.GetComponentInParent<SpriteRenderer>();
-        return renderer != null && renderer.IsActiveAndEnabled ? renderer : null;
+        var owner = FindAnyHandler(collider.GameObject) ?? collider.GameObject;
+        var own = FrontmostSprite(owner.Transform, null);
+        if (own != null) return own;
+        for (var t = owner.Transform.Parent; t != null; t = t.Parent)
+        {
+            var renderer = t.GameObject.GetComponent<SpriteRenderer>();
+            if (renderer != null) return renderer.IsActiveAndEnabled ? renderer : null;
+        }
+        return null;
+    }
+
+    private static SpriteRenderer? FrontmostSprite(Transform t, SpriteRenderer? best)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return best;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SpriteRenderer { Enabled: true, IsDestroyed: false } r && !r.UnderCanvas && InFront(r, best)) best = r;
+        }
+        for (int i = 0; i < t.ChildCount; i++) best = FrontmostSprite(t.GetChild(i), best);
+        return best;
     }
 
     /// <summary>Whether <paramref name="a"/> draws over <paramref name="b"/>; a collider without a renderer loses.</summary>
@@ -135,11 +173,45 @@ public sealed class PointerInput
     {
         if (a == null) return false;
         if (b == null) return true;
-        if (a.LayerOrder != b.LayerOrder) return a.LayerOrder > b.LayerOrder;
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
-        float za = a.Transform.Position.Z, zb = b.Transform.Position.Z;
-        if (za != zb) return za < zb;
-        return a.Sequence > b.Sequence;
+        return Renderer.CompareDrawOrder(a, b) > 0;
+    }
+
+    /// <summary>
+    /// Where a drag is let go: the drop handler of the UI under the pointer; else, among the world colliders
+    /// there (drop-only ones included, the dragged object's own left out), the frontmost one with a drop handler.
+    /// </summary>
+    private GameObject? FindDropTarget(PointerHit hit)
+    {
+        if (hit.IsUI) return FindHandler<IDropHandler>(hit.GameObject);
+        var camera = runtimeState.MainCamera;
+        if (camera == null || !camera.IsActiveAndEnabled) return null;
+        overlaps.Clear();
+        physics.OverlapPointAll(camera.ScreenToWorld(hit.ScreenPosition), overlaps);
+        GameObject? best = null;
+        SpriteRenderer? bestRenderer = null;
+        var dragged = data.PointerDrag;
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var collider = overlaps[i];
+            if (dragged != null && IsUnder(collider.GameObject, dragged)) continue;
+            var target = FindHandler<IDropHandler>(collider.GameObject);
+            if (target == null) continue;
+            var renderer = RankRendererOf(collider);
+            if (best == null || InFront(renderer, bestRenderer))
+            {
+                best = target;
+                bestRenderer = renderer;
+            }
+        }
+        overlaps.Clear();
+        return best;
+    }
+
+    private static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
     }
 
     internal void Process(PointerState state)
@@ -228,7 +300,7 @@ public sealed class PointerInput
         if (data.EligibleForClick && clickTarget != null && clickHandler == clickTarget) ExecuteOn(clickTarget, Click);
         if (data.Dragging)
         {
-            var dropTarget = FindHandler<IDropHandler>(hit.GameObject);
+            var dropTarget = FindDropTarget(hit);
             if (dropTarget != null) ExecuteOn(dropTarget, Drop);
             if (data.PointerDrag != null) ExecuteOn(data.PointerDrag, EndDrag);
         }
@@ -277,6 +349,22 @@ public sealed class PointerInput
         }
         return null;
     }
+
+    /// <summary>The first object from <paramref name="go"/> up that handles pointer events of any kind.</summary>
+    private static GameObject? FindAnyHandler(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (IsPointerHandler(components[i]) && IsLive(components[i])) return t.GameObject;
+        }
+        return null;
+    }
+
+    private static bool IsPointerHandler(Component c) =>
+        c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IInitializePotentialDragHandler
+            or IBeginDragHandler or IDragHandler or IEndDragHandler or IDropHandler or IPointerEnterHandler or IPointerExitHandler;
 
     private static GameObject? FindHoverHandler(GameObject? go)
     {

@@ -15,6 +15,12 @@ public class BoxCollider : Behaviour
     public Vector2 Offset { get; set; }
     public bool IsTrigger { get; set; }
 
+    /// <summary>
+    /// Only for drop tests and triggers: the pointer passes through it (presses, clicks and drags go to what
+    /// lies under it), though a drag let go over it still reaches its drop handler.
+    /// </summary>
+    public bool DropOnly { get; set; }
+
     protected override bool WantsUpdate => false;
 
     /// <summary>World centre.</summary>
@@ -42,7 +48,22 @@ public class BoxCollider : Behaviour
 
     public bool OverlapPoint(Vector2 world) => Bounds.Contains(world);
 
-    protected override void OnEnable() => EngineRuntime.Current?.Physics.Add(this);
-    protected override void OnDisable() => EngineRuntime.Current?.Physics.Remove(this);
-    protected override void OnDestroy() => EngineRuntime.Current?.Physics.Remove(this);
+    /// <summary>Where the box was at the last fixed step; the next step sweeps from there.</summary>
+    internal Rect SweepStart;
+    internal bool HasSweepStart;
+
+    /// <summary>
+    /// The next fixed step tests the box only where it is, as if it had not moved: call it after putting the
+    /// object somewhere else at once (a runner placed back at the start), so the jump does not cross triggers.
+    /// Enabling the collider does the same.
+    /// </summary>
+    public void ResetMotion() => HasSweepStart = false;
+
+    protected override void OnEnable()
+    {
+        HasSweepStart = false;
+        Runtime?.Physics.Add(this);
+    }
+    protected override void OnDisable() => Runtime?.Physics.Remove(this);
+    protected override void OnDestroy() => Runtime?.Physics.Remove(this);
 }

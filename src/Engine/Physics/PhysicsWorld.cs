@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Gallopade.Engine;
 
 /// <summary>
-/// Box overlap tests. At every fixed step, pairs in which at least one collider is a trigger are tested;
-/// a pair that starts to overlap tells <see cref="ITriggerEnterHandler"/> components on both objects.
+/// Box overlap tests. At every fixed step, pairs in which at least one collider is a trigger are tested; a
+/// pair that starts to overlap tells <see cref="ITriggerEnterHandler"/> components on both objects. Each
+/// collider is swept from where it was at the last step to where it is now, so one that crossed a thin
+/// trigger between two steps (a fast runner over the goal line) still enters it once.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -13,6 +15,8 @@ public sealed class PhysicsWorld
     private readonly HashSet<long> touchingNow = new();
     private readonly List<ITriggerEnterHandler> handlers = new();
     private readonly List<(BoxCollider A, BoxCollider B)> entered = new();
+    private Rect[] now = new Rect[16];
+    private Rect[] before = new Rect[16];
 
     public int Count => colliders.Count;
 
@@ -35,20 +39,36 @@ public sealed class PhysicsWorld
         touchingNow.Clear();
         entered.Clear();
         int n = colliders.Count;
+        if (now.Length < n)
+        {
+            now = new Rect[Math.Max(n, now.Length * 2)];
+            before = new Rect[now.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            now[i] = c.Bounds;
+            before[i] = c.HasSweepStart ? c.SweepStart : now[i];
+        }
         for (int i = 0; i < n; i++)
         {
             var a = colliders[i];
             if (!a.IsActiveAndEnabled) continue;
-            var ba = a.Bounds;
             for (int j = i + 1; j < n; j++)
             {
                 var b = colliders[j];
                 if (!(a.IsTrigger || b.IsTrigger) || !b.IsActiveAndEnabled) continue;
-                if (!ba.Overlaps(b.Bounds)) continue;
+                bool overlapNow = now[i].Overlaps(now[j]);
+                if (!overlapNow && !SweptOverlap(before[i], now[i], before[j], now[j])) continue;
                 long key = PairKey(a, b);
-                touchingNow.Add(key);
+                if (overlapNow) touchingNow.Add(key);
                 if (!touching.Contains(key)) entered.Add((a, b));
             }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            colliders[i].SweepStart = now[i];
+            colliders[i].HasSweepStart = true;
         }
         touching.Clear();
         touching.UnionWith(touchingNow);
@@ -58,6 +78,30 @@ public sealed class PhysicsWorld
             Notify(a, b);
             Notify(b, a);
         }
+    }
+
+    /// <summary>
+    /// Whether two boxes moving in straight lines from <paramref name="a0"/> to <paramref name="a1"/> and from
+    /// <paramref name="b0"/> to <paramref name="b1"/> touch on the way: the path of a's centre, seen from b,
+    /// against b grown by a's half size. Touching edges count, as they do for a plain overlap.
+    /// </summary>
+    internal static bool SweptOverlap(Rect a0, Rect a1, Rect b0, Rect b1)
+    {
+        var start = a0.Center - b0.Center;
+        var move = a1.Center - b1.Center - start;
+        var half = (a1.Size + b1.Size) / 2;
+        float enter = 0f, exit = 1f;
+        return Slab(start.X, move.X, half.X, ref enter, ref exit) && Slab(start.Y, move.Y, half.Y, ref enter, ref exit);
+    }
+
+    private static bool Slab(float start, float move, float half, ref float enter, ref float exit)
+    {
+        if (move == 0) return start >= -half && start <= half;
+        float t0 = (-half - start) / move, t1 = (half - start) / move;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        enter = Math.Max(enter, t0);
+        exit = Math.Min(exit, t1);
+        return enter <= exit;
     }
 
     private void Notify(BoxCollider self, BoxCollider other)

@@ -5,7 +5,8 @@ namespace Gallopade.Engine;
 /// <summary>An orthographic camera: <see cref="OrthographicSize"/> is half the visible height in world units.</summary>
 public class Camera : Behaviour
 {
-    public static Camera? Main { get; private set; }
+    /// <summary>The current runtime's main camera: the first enabled one, until it is disabled.</summary>
+    public static Camera? Main => RuntimeState.Current.MainCamera;
 
     public float OrthographicSize { get; set; } = 5f;
 
@@ -20,18 +21,23 @@ public class Camera : Behaviour
 
     protected override void OnEnable()
     {
-        Main ??= this;
-        if (EngineRuntime.Current is { } rt) ScreenSize = new Vector2(rt.Platform.Graphics.ScreenWidth, rt.Platform.Graphics.ScreenHeight);
+        GameObject.State.MainCamera ??= this;
+        if (Runtime is { } rt) ScreenSize = new Vector2(rt.Platform.Graphics.ScreenWidth, rt.Platform.Graphics.ScreenHeight);
     }
 
     protected override void OnDisable()
     {
-        if (Main == this) Main = SceneManager.FindObjectOfType<Camera>();
+        var state = GameObject.State;
+        if (state.MainCamera != this) return;
+        state.MainCamera = null;
+        foreach (var other in state.Scenes.FindObjectsOfType<Camera>())
+            if (other != this && other.IsActiveAndEnabled) { state.MainCamera = other; break; }
     }
 
     protected override void OnDestroy()
     {
-        if (Main == this) Main = null;
+        var state = GameObject.State;
+        if (state.MainCamera == this) state.MainCamera = null;
     }
 
     /// <summary>Screen pixels (origin top-left, y down) to world units.</summary>
@@ -51,6 +57,4 @@ public class Camera : Behaviour
 
     /// <summary>Half the visible width in world units.</summary>
     public float HalfWidth => OrthographicSize * ScreenSize.X / ScreenSize.Y;
-
-    internal static void ResetMain() => Main = null;
 }

@@ -8,13 +8,17 @@ public interface IScreenLayer
 }
 
 /// <summary>
-/// Collects the enabled renderers and draws them back to front through the main camera, then the
-/// screen layers. Sorting is an insertion sort, linear when the order did not change since the last frame.
+/// Collects the enabled renderers and draws them back to front through the main camera, then the screen
+/// layers, then the renderers on overlay sorting layers (above every canvas). Sorting is an insertion sort,
+/// linear when the order did not change since the last frame.
 /// </summary>
 public sealed class SceneRenderer
 {
     private readonly List<Renderer> renderers = new();
     private readonly List<IScreenLayer> layers = new();
+    private readonly RuntimeState state;
+
+    internal SceneRenderer(RuntimeState state) => this.state = state;
 
     public int RendererCount => renderers.Count;
 
@@ -34,31 +38,34 @@ public sealed class SceneRenderer
 
     public void Render(DrawList list, int width, int height)
     {
-        var camera = Camera.Main;
-        if (camera != null && camera.IsActiveAndEnabled)
+        var camera = state.MainCamera;
+        bool world = camera != null && camera.IsActiveAndEnabled;
+        int overlayFrom = renderers.Count;
+        if (world)
         {
-            camera.ScreenSize = new System.Numerics.Vector2(width, height);
+            camera!.ScreenSize = new System.Numerics.Vector2(width, height);
             SortRenderers();
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (r.IsActiveAndEnabled && !r.UnderCanvas) r.Draw(list, camera);
-            }
+            // Overlay layers come last in the list, so their renderers sit at the end once sorted.
+            var table = state.Layers;
+            overlayFrom = 0;
+            while (overlayFrom < renderers.Count && !table.IsOverlayOrder(renderers[overlayFrom].DrawLayer)) overlayFrom++;
+            DrawRange(list, camera, 0, overlayFrom);
         }
         SortLayers();
         for (int i = 0; i < layers.Count; i++) layers[i].DrawScreen(list, width, height);
+        if (world) DrawRange(list, camera!, overlayFrom, renderers.Count);
     }
 
-    private static int Compare(Renderer a, Renderer b)
+    private void DrawRange(DrawList list, Camera camera, int from, int to)
     {
-        int c = a.LayerOrder.CompareTo(b.LayerOrder);
-        if (c != 0) return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
-        if (c != 0) return c;
-        // Farther objects (higher z) first, then the older renderer.
-        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        for (int i = from; i < to; i++)
+        {
+            var r = renderers[i];
+            if (r.IsActiveAndEnabled && !r.UnderCanvas) r.Draw(list, camera);
+        }
     }
+
+    private static int Compare(Renderer a, Renderer b) => Renderer.CompareDrawOrder(a, b);
 
     private void SortRenderers()
     {

@@ -1,20 +1,20 @@
 namespace Gallopade.Engine;
 
-/// <summary>The named draw layers, back to front. The game defines its own list at start.</summary>
+/// <summary>The named draw layers of the current runtime, back to front. The game defines its own list at start.</summary>
 public static class SortingLayers
 {
-    private static readonly Dictionary<string, int> order = new(StringComparer.Ordinal) { ["Default"] = 0 };
+    private static SortingLayerTable Table => RuntimeState.Current.Layers;
 
     /// <summary>Replaces the layer list; the first name is drawn first.</summary>
-    public static void Define(params string[] names)
-    {
-        order.Clear();
-        for (int i = 0; i < names.Length; i++) order[names[i]] = i;
-        order.TryAdd("Default", 0);
-    }
+    public static void Define(params string[] names) => Table.Define(names);
+
+    /// <summary>Adds layers drawn after every UI canvas (a pointing finger over the buttons).</summary>
+    public static void DefineOverlay(params string[] names) => Table.DefineOverlay(names);
 
     /// <summary>The order of a layer; an unknown name sorts as "Default".</summary>
-    public static int OrderOf(string name) => order.TryGetValue(name, out var o) ? o : order["Default"];
+    public static int OrderOf(string name) => Table.OrderOf(name);
 
-    public static bool Exists(string name) => order.ContainsKey(name);
+    public static bool Exists(string name) => Table.Exists(name);
+
+    public static bool IsOverlay(string name) => Table.IsOverlay(name);
 }

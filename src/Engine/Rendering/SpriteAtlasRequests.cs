@@ -6,18 +6,21 @@ namespace Gallopade.Engine;
 /// </summary>
 public static class SpriteAtlasRequests
 {
-    public static event Action<string, Action<SpriteAtlas>>? AtlasRequested;
+    /// <summary>Raised in the current runtime.</summary>
+    public static event Action<string, Action<SpriteAtlas>>? AtlasRequested
+    {
+        add => RuntimeState.Current.AtlasRequested += value;
+        remove => RuntimeState.Current.AtlasRequested -= value;
+    }
 
-    public static bool HasHandler => AtlasRequested != null;
+    public static bool HasHandler => RuntimeState.Current.AtlasRequested != null;
 
     /// <summary>Asks the handlers for an atlas; true when at least one handler heard the request.</summary>
     public static bool Request(string tag, Action<SpriteAtlas> callback)
     {
-        var h = AtlasRequested;
+        var h = RuntimeState.Current.AtlasRequested;
         if (h == null) return false;
         h(tag, callback);
         return true;
     }
-
-    internal static void Reset() => AtlasRequested = null;
 }

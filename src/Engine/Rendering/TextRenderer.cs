@@ -62,7 +62,7 @@ public sealed class TextRenderer : Renderer
             RichText.Parse(text, runs);
             parsed = true;
         }
-        var graphics = EngineRuntime.Current?.Platform.Graphics;
+        var graphics = (Runtime ?? EngineRuntime.Current)?.Platform.Graphics;
         if (f == null || graphics == null)
         {
             layout.Build(Array.Empty<TextRun>(), default);
@@ -91,34 +91,7 @@ public sealed class TextRenderer : Renderer
         var screen = camera.ScreenSize;
         var worldToScreen = new Matrix3x2(ppu, 0, 0, -ppu, screen.X / 2 - c.X * ppu, screen.Y / 2 + c.Y * ppu);
         var m = Matrix3x2.CreateScale(1f / UnitsPerWorldUnit) * Transform.LocalToWorld * worldToScreen;
-        var ax = new Vector2(m.M11, m.M12);
-        float sx = ax.Length(), sy = new Vector2(m.M21, m.M22).Length();
-        if (sx <= 0.0001f || sy <= 0.0001f) return;
-        float rotation = ax.Y == 0 && ax.X > 0 ? 0 : MathF.Atan2(ax.Y, ax.X) * (180f / MathF.PI);
         var rect = new Rect(layout.Width * (0.5f - Pivot.X), -layout.Height * Pivot.Y, 0, layout.Height);
-        var baseColor = Color;
-        var pieces = layout.Pieces;
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            var p = pieces[i];
-            var color = baseColor;
-            if (p.Color is { } runColor) color = new Color(runColor.R, runColor.G, runColor.B, runColor.A * baseColor.A);
-            if (color.A <= 0) continue;
-            if (p.Sprite is { } sprite)
-            {
-                var local = new Rect(rect.X + p.X, rect.YMax - p.Y - p.Size, p.Width, p.Size);
-                UIDraw.Quad(list, m, local, sprite.Texture, sprite.PixelRect, p.Color.HasValue ? color : Color.White.WithAlpha(baseColor.A));
-                continue;
-            }
-            ref var cmd = ref list.Add();
-            cmd.Kind = DrawKind.Text;
-            cmd.Font = laidOutFont;
-            cmd.Text = p.Text;
-            cmd.Position = Vector2.Transform(new Vector2(rect.X + p.X, rect.YMax - p.Y), m);
-            cmd.FontSize = p.Size * sy;
-            cmd.Spacing = 0;
-            cmd.Rotation = rotation;
-            cmd.Color = color;
-        }
+        UIDraw.TextPieces(list, m, rect, layout, laidOutFont, Color, Color.White, 0f);
     }
 }

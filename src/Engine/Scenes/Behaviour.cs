@@ -28,14 +28,22 @@ public abstract class Behaviour : Component
     {
         if (nowEnabled)
         {
-            EngineRuntime.Current?.Behaviours.Add(this);
+            Runtime?.Behaviours.Add(this);
             OnEnable();
         }
         else
         {
             OnDisable();
+            Owned?.StopAll();
         }
     }
+
+    /// <summary>
+    /// Runs an async routine on behalf of this behaviour: it stops (never resumes) once the behaviour is
+    /// disabled, its object deactivated, destroyed or given back to a pool, and a failure is logged with the
+    /// behaviour's name. Its first part runs now, up to the first wait.
+    /// </summary>
+    public Routine StartRoutine(Func<Task> routine, string? name = null) => Routine.Start(this, routine, name);
 
     internal void InvokeStart() => Start();
     internal void InvokeUpdate() => Update();

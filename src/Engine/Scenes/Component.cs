@@ -13,6 +13,11 @@ public abstract class Component : EngineObject
 
     public bool IsDestroyed { get; private set; }
 
+    internal bool IsAttached => gameObject != null;
+
+    /// <summary>The runtime of the object this is attached to.</summary>
+    internal EngineRuntime? Runtime => gameObject?.State.Runtime;
+
     internal void Attach(GameObject owner) => gameObject = owner;
 
     internal void InvokeAwake() => Awake();
@@ -22,6 +27,7 @@ public abstract class Component : EngineObject
         if (IsDestroyed) return;
         IsDestroyed = true;
         OnDestroy();
+        Owned?.StopAll();
     }
 
     /// <summary>Runs once, right after the component is added.</summary>

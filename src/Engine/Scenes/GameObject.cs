@@ -11,9 +11,10 @@ public sealed class GameObject : EngineObject
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
         this.name = name;
+        State = parent?.GameObject.State ?? RuntimeState.Current;
         Transform = new Transform(this);
         components.Add(Transform);
-        Scene = parent?.GameObject.Scene ?? SceneManager.ActiveSceneOrNull;
+        Scene = parent?.GameObject.Scene ?? State.Scenes.ActiveSceneOrNull;
         if (parent != null) Transform.SetParent(parent, false);
         else Scene?.AddRoot(this);
     }
@@ -21,6 +22,11 @@ public sealed class GameObject : EngineObject
     public override string Name { get => name; set => name = value; }
 
     public Transform Transform { get; }
+
+    /// <summary>The runtime the object was made in (null for objects made without one).</summary>
+    public EngineRuntime? Runtime => State.Runtime;
+
+    internal RuntimeState State { get; }
 
     /// <summary>The scene this object belongs to; null for objects made before any scene exists or after it was destroyed.</summary>
     public Scene? Scene { get; internal set; }
@@ -61,6 +67,33 @@ public sealed class GameObject : EngineObject
             var child = t.GetChild(i).GameObject;
             if (child.activeSelf) child.PropagateActive(nowActive);
         }
+        if (!nowActive) Owned?.StopAll();
+    }
+
+    /// <summary>
+    /// Runs an async routine on behalf of this object: it stops (never resumes) once the object is
+    /// deactivated, destroyed or given back to a pool, and a failure is logged with the object's name.
+    /// </summary>
+    public Routine StartRoutine(Func<Task> routine, string? name = null) => Routine.Start(this, routine, name);
+
+    /// <summary>
+    /// Stops every routine, timer and tween bound to this object, its components or anything below it, and
+    /// every tween that moves, scales, turns or colours them: what an object given back to a pool must not
+    /// keep doing. Callbacks of the stopped work do not run; routines awaiting a stopped tween go on.
+    /// </summary>
+    public void StopAllWork()
+    {
+        StopOwnedTree(Transform);
+        State.Runtime?.Tweens.StopUnder(this);
+    }
+
+    private static void StopOwnedTree(Transform t)
+    {
+        var go = t.GameObject;
+        go.Owned?.StopAll();
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++) components[i].Owned?.StopAll();
+        for (int i = 0; i < t.ChildCount; i++) StopOwnedTree(t.GetChild(i));
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -170,6 +203,7 @@ public sealed class GameObject : EngineObject
         for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).GameObject.DestroyTree();
         for (int i = components.Count - 1; i >= 0; i--) components[i].InvokeDestroy();
         IsDestroyed = true;
+        Owned?.StopAll();
     }
 
     /// <summary>Marks a root object to survive scene changes.</summary>
@@ -177,7 +211,7 @@ public sealed class GameObject : EngineObject
     {
         var root = obj.Transform.Root.GameObject;
         root.KeepAcrossScenes = true;
-        SceneManager.MoveToPersistent(root);
+        root.State.Scenes.MoveToPersistent(root);
     }
 
     /// <summary>Finds an active object by its path of names, like "Canvas/Bottom/Buy".</summary>

@@ -1,161 +1,49 @@
 namespace Gallopade.Engine;
 
 /// <summary>
-/// Holds the loaded scenes. Scene content comes from builders registered by build index; loading in single
-/// mode destroys every object of the old scenes except those kept across scenes.
+/// The scenes of the current runtime (its <see cref="SceneSet"/>). Scene content comes from builders
+/// registered by build index; loading in single mode destroys every object of the old scenes except those
+/// kept across scenes.
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<int, (string Name, Action<Scene> Build)> builders = new();
-    private static readonly List<Scene> loaded = new();
-    private static Scene? persistent;
+    private static SceneSet Set => RuntimeState.Current.Scenes;
 
-    public static event Action<Scene>? SceneLoaded;
-    public static event Action<Scene>? SceneUnloaded;
-    public static event Action<Scene?, Scene>? ActiveSceneChanged;
+    public static event Action<Scene>? SceneLoaded { add => Set.SceneLoaded += value; remove => Set.SceneLoaded -= value; }
+    public static event Action<Scene>? SceneUnloaded { add => Set.SceneUnloaded += value; remove => Set.SceneUnloaded -= value; }
+    public static event Action<Scene?, Scene>? ActiveSceneChanged { add => Set.ActiveSceneChanged += value; remove => Set.ActiveSceneChanged -= value; }
 
-    public static Scene ActiveScene => ActiveSceneOrNull ?? throw new InvalidOperationException("No scene is loaded");
+    public static Scene ActiveScene => Set.ActiveScene;
 
-    internal static Scene? ActiveSceneOrNull { get; private set; }
+    internal static Scene? ActiveSceneOrNull => Set.ActiveSceneOrNull;
 
     /// <summary>The build index of the active scene, or -1 before any scene is loaded.</summary>
-    public static int ActiveSceneIndex => ActiveSceneOrNull?.BuildIndex ?? -1;
+    public static int ActiveSceneIndex => Set.ActiveSceneIndex;
 
-    public static IReadOnlyList<Scene> LoadedScenes => loaded;
+    public static IReadOnlyList<Scene> LoadedScenes => Set.LoadedScenes;
 
     /// <summary>The scene that holds the objects kept across scene changes.</summary>
-    public static Scene Persistent => persistent ??= new Scene(-1, "KeptAcrossScenes") { IsLoaded = true };
+    public static Scene Persistent => Set.Persistent;
 
-    public static void Register(int buildIndex, string name, Action<Scene> build) => builders[buildIndex] = (name, build);
+    public static void Register(int buildIndex, string name, Action<Scene> build) => Set.Register(buildIndex, name, build);
 
-    public static bool IsRegistered(int buildIndex) => builders.ContainsKey(buildIndex);
+    public static bool IsRegistered(int buildIndex) => Set.IsRegistered(buildIndex);
 
     /// <summary>Loads a scene at once, replacing the loaded ones.</summary>
-    public static Scene LoadScene(int buildIndex)
-    {
-        if (!builders.TryGetValue(buildIndex, out var entry)) throw new ArgumentException($"No scene is registered under build index {buildIndex}");
-        UnloadAll();
-        var scene = new Scene(buildIndex, entry.Name);
-        loaded.Add(scene);
-        var previous = ActiveSceneOrNull;
-        ActiveSceneOrNull = scene;
-        entry.Build(scene);
-        scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene);
-        ActiveSceneChanged?.Invoke(previous, scene);
-        return scene;
-    }
+    public static Scene LoadScene(int buildIndex) => Set.LoadScene(buildIndex);
 
     /// <summary>Loads a scene over the next frames; the old scenes stay until the new one is built.</summary>
-    public static SceneLoadOperation LoadSceneAsync(int buildIndex)
-    {
-        if (!builders.ContainsKey(buildIndex)) throw new ArgumentException($"No scene is registered under build index {buildIndex}");
-        var op = new SceneLoadOperation();
-        _ = RunLoad(buildIndex, op);
-        return op;
-    }
-
-    private static async Task RunLoad(int buildIndex, SceneLoadOperation op)
-    {
-        // Two frames of "loading" so that callers see the operation in progress, as on a device.
-        await Wait.NextFrame();
-        op.Progress = 0.5f;
-        await Wait.NextFrame();
-        op.Scene = LoadScene(buildIndex);
-        op.Progress = 1f;
-        op.Complete();
-    }
-
-    private static void UnloadAll()
-    {
-        foreach (var scene in loaded)
-        {
-            var roots = scene.RootObjects.ToArray();
-            foreach (var root in roots)
-            {
-                if (root.KeepAcrossScenes) { MoveToPersistent(root); continue; }
-                GameObject.Destroy(root);
-            }
-            scene.IsLoaded = false;
-            SceneUnloaded?.Invoke(scene);
-        }
-        loaded.Clear();
-    }
-
-    internal static void MoveToPersistent(GameObject root)
-    {
-        if (root.Scene == Persistent) return;
-        root.Scene?.RemoveRoot(root);
-        Persistent.AddRoot(root);
-        SetSceneRecursive(root.Transform, Persistent);
-    }
-
-    private static void SetSceneRecursive(Transform t, Scene s)
-    {
-        t.GameObject.Scene = s;
-        for (int i = 0; i < t.ChildCount; i++) SetSceneRecursive(t.GetChild(i), s);
-    }
+    public static SceneLoadOperation LoadSceneAsync(int buildIndex) => Set.LoadSceneAsync(buildIndex);
 
     /// <summary>Every root object of the loaded scenes and of the kept objects, in load order.</summary>
-    public static IEnumerable<GameObject> AllRoots()
-    {
-        foreach (var s in loaded)
-            for (int i = 0; i < s.RootObjects.Count; i++) yield return s.RootObjects[i];
-        if (persistent != null)
-            for (int i = 0; i < persistent.RootObjects.Count; i++) yield return persistent.RootObjects[i];
-    }
+    public static IEnumerable<GameObject> AllRoots() => Set.AllRoots();
 
     /// <summary>Every component of type T on active objects of all scenes, depth first.</summary>
-    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var root in AllRoots()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
-        return list;
-    }
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Set.FindObjectsOfType<T>(includeInactive);
 
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var root in AllRoots())
-        {
-            var found = root.GetComponentInChildren<T>(includeInactive);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Set.FindObjectOfType<T>(includeInactive);
 
-    internal static GameObject? FindByPathForTests(string path) => FindByPath(path);
+    internal static GameObject? FindByPathForTests(string path) => Set.FindByPath(path);
 
-    internal static GameObject? FindByPath(string path)
-    {
-        var slash = path.IndexOf('/');
-        var first = slash < 0 ? path : path[..slash];
-        foreach (var root in AllRoots())
-        {
-            if (root.Name != first || !root.ActiveInHierarchy) continue;
-            if (slash < 0) return root;
-            var t = root.Transform.Find(path[(slash + 1)..]);
-            if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
-        }
-        return null;
-    }
-
-    /// <summary>Forgets every scene and builder; used when a runtime is torn down.</summary>
-    internal static void Reset()
-    {
-        loaded.Clear();
-        persistent = null;
-        ActiveSceneOrNull = null;
-        builders.Clear();
-        SceneLoaded = null;
-        SceneUnloaded = null;
-        ActiveSceneChanged = null;
-    }
-
-    internal static void EnsureBootScene()
-    {
-        if (ActiveSceneOrNull != null) return;
-        var scene = new Scene(-2, "Untitled") { IsLoaded = true };
-        loaded.Add(scene);
-        ActiveSceneOrNull = scene;
-    }
+    internal static GameObject? FindByPath(string path) => Set.FindByPath(path);
 }

@@ -80,6 +80,71 @@ public class Transform : Component
         set => LocalRotation = Parent == null ? value : value - Parent.Rotation;
     }
 
+    /// <summary>The object's own up direction in the world (its local y axis turned by its world rotation).</summary>
+    public Vector3 Up
+    {
+        get
+        {
+            float r = Rotation * (MathF.PI / 180f);
+            return new Vector3(-MathF.Sin(r), MathF.Cos(r), 0);
+        }
+        set
+        {
+            if (value.X == 0 && value.Y == 0) return;
+            Rotation = MathF.Atan2(-value.X, value.Y) * (180f / MathF.PI);
+        }
+    }
+
+    /// <summary>The object's own right direction in the world (its local x axis turned by its world rotation).</summary>
+    public Vector3 Right
+    {
+        get
+        {
+            float r = Rotation * (MathF.PI / 180f);
+            return new Vector3(MathF.Cos(r), MathF.Sin(r), 0);
+        }
+    }
+
+    /// <summary>
+    /// Moves by <paramref name="translation"/>: along the object's own axes (its rotation, not its scale) with
+    /// <see cref="Space.Self"/>, the default, or along the world's with <see cref="Space.World"/>. Depth moves as given.
+    /// </summary>
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self)
+        {
+            float r = Rotation * (MathF.PI / 180f);
+            float c = MathF.Cos(r), s = MathF.Sin(r);
+            translation = new Vector3(translation.X * c - translation.Y * s, translation.X * s + translation.Y * c, translation.Z);
+        }
+        Position += translation;
+    }
+
+    /// <summary>
+    /// Turns the object about the depth axis through a world point: its position goes round the point and its
+    /// rotation turns with it. Positive degrees turn counter-clockwise on screen (y up).
+    /// </summary>
+    public void RotateAround(Vector3 point, float degrees)
+    {
+        float r = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        var p = Position;
+        float dx = p.X - point.X, dy = p.Y - point.Y;
+        Position = new Vector3(point.X + dx * c - dy * s, point.Y + dx * s + dy * c, p.Z);
+        Rotation += degrees;
+    }
+
+    /// <summary>
+    /// As <see cref="RotateAround(Vector3, float)"/> about an axis, which in a flat world must be the depth axis:
+    /// (0, 0, 1) turns counter-clockwise, (0, 0, −1) clockwise.
+    /// </summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.Z == 0 || axis.X != 0 || axis.Y != 0)
+            throw new ArgumentException($"Objects turn about the depth axis only; {axis} is not (0, 0, ±z)", nameof(axis));
+        RotateAround(point, axis.Z > 0 ? degrees : -degrees);
+    }
+
     /// <summary>The product of the scales up the chain (ignores rotation shear, which the game never uses).</summary>
     public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
 
@@ -117,7 +182,7 @@ public class Transform : Component
         }
         else
         {
-            var scene = GameObject.Scene ?? SceneManager.ActiveSceneOrNull;
+            var scene = GameObject.Scene ?? GameObject.State.Scenes.ActiveSceneOrNull;
             GameObject.Scene = null;
             MoveToScene(scene);
             scene?.AddRoot(GameObject);
@@ -138,6 +203,8 @@ public class Transform : Component
 
         bool isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive) GameObject.PropagateActive(isActive);
+        // Renderers below may have come under (or out of) a canvas or a sorting group.
+        else if (isActive) Renderer.RefreshTree(this);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

@@ -5,7 +5,9 @@ namespace Gallopade.Engine;
 
 /// <summary>
 /// Replaces a file so that a crash or power loss at any moment leaves either the old or the new content:
-/// write a temporary file beside it, flush it to the disk, rename it over the target, flush the folder.
+/// write a temporary file beside it, flush it to the disk, rename it over the target, flush the folder. The
+/// one way the game writes a file that must never be seen half written (saves, preferences, caches); new
+/// files are its owner's only, and so is a folder it has to make.
 /// </summary>
 public static partial class AtomicFile
 {
@@ -13,31 +15,69 @@ public static partial class AtomicFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full) ?? ".";
-        if (!Directory.Exists(folder))
-        {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-        var temp = TempPathFor(full, Environment.ProcessId);
+        var (full, folder, temp) = Prepare(path);
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var fs = new FileStream(temp, options))
+            using (var fs = OpenTemporary(temp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, full, overwrite: true);
-            FlushFolder(folder);
+            Commit(temp, full, folder);
         }
         catch
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Discard(temp);
             throw;
         }
+    }
+
+    /// <summary>As <see cref="WriteAllBytes"/>, for content written piece by piece into the stream.</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        var (full, folder, temp) = Prepare(path);
+        try
+        {
+            using (var fs = OpenTemporary(temp))
+            {
+                write(fs);
+                fs.Flush(flushToDisk: true);
+            }
+            Commit(temp, full, folder);
+        }
+        catch
+        {
+            Discard(temp);
+            throw;
+        }
+    }
+
+    private static (string Full, string Folder, string Temp) Prepare(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? ".";
+        UserFolders.EnsurePrivate(folder);
+        return (full, folder, TempPathFor(full, Environment.ProcessId));
+    }
+
+    private static FileStream OpenTemporary(string temp)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 << 16 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new FileStream(temp, options);
+    }
+
+    private static void Commit(string temp, string full, string folder)
+    {
+        File.Move(temp, full, overwrite: true);
+        FlushFolder(folder);
+    }
+
+    private static void Discard(string temp)
+    {
+        try { File.Delete(temp); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Where a write in progress by process <paramref name="processId"/> keeps its bytes: ".{name}.{pid}.tmp" beside the file.</summary>

@@ -12,7 +12,11 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public MainThreadContext() => MainThreadId = Environment.CurrentManagedThreadId;
 
-    public int MainThreadId { get; }
+    /// <summary>The thread that runs the frames (the last one that did).</summary>
+    public int MainThreadId { get; internal set; }
+
+    /// <summary>The runtime whose frames drain this context.</summary>
+    internal EngineRuntime? Owner { get; init; }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 

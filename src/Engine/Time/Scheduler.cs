@@ -2,16 +2,18 @@ namespace Gallopade.Engine;
 
 /// <summary>
 /// Timers, per-frame callbacks and the continuation queues of <see cref="Wait"/>. Everything runs on the
-/// main loop; every registration returns a handle whose disposal cancels it.
+/// main loop; every registration returns a handle whose disposal cancels it. A timer or callback given an
+/// owner (a <see cref="GameObject"/> or a <see cref="Behaviour"/>) is cancelled as well when the owner is
+/// deactivated, disabled, destroyed or given back to a pool.
 /// </summary>
 public sealed class Scheduler
 {
-    private List<Action> nextFrame = new();
-    private List<Action> nextFrameRunning = new();
-    private List<Action> endOfFrame = new();
-    private List<Action> endOfFrameRunning = new();
-    private List<Action> fixedTick = new();
-    private List<Action> fixedTickRunning = new();
+    private List<Continuation> nextFrame = new();
+    private List<Continuation> nextFrameRunning = new();
+    private List<Continuation> endOfFrame = new();
+    private List<Continuation> endOfFrameRunning = new();
+    private List<Continuation> fixedTick = new();
+    private List<Continuation> fixedTickRunning = new();
     private readonly List<ScheduledTimer> timers = new();
     private readonly List<FrameCallback> perFrame = new();
     private readonly Func<double> gameTime;
@@ -23,14 +25,33 @@ public sealed class Scheduler
         this.realTime = realTime;
     }
 
+    private readonly struct Continuation(Action action, RoutineContext? routine)
+    {
+        public readonly Action Action = action;
+        public readonly RoutineContext? Routine = routine;
+
+        public void Run()
+        {
+            if (Routine != null) Routine.Resume(Action);
+            else Action();
+        }
+    }
+
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of game time.</summary>
     public IDisposable After(float seconds, Action action) => AddTimer(seconds, false, action, false, default);
+
+    /// <summary>As <see cref="After(float, Action)"/>, cancelled too when <paramref name="owner"/> goes away.</summary>
+    public IDisposable After(float seconds, Action action, EngineObject owner) => Own(AddTimer(seconds, false, action, false, default), owner);
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of real time.</summary>
     public IDisposable AfterReal(float seconds, Action action) => AddTimer(seconds, true, action, false, default);
 
+    public IDisposable AfterReal(float seconds, Action action, EngineObject owner) => Own(AddTimer(seconds, true, action, false, default), owner);
+
     /// <summary>Runs <paramref name="action"/> every <paramref name="seconds"/> of game time until disposed.</summary>
     public IDisposable Every(float seconds, Action action) => AddTimer(seconds, false, action, true, default);
+
+    public IDisposable Every(float seconds, Action action, EngineObject owner) => Own(AddTimer(seconds, false, action, true, default), owner);
 
     /// <summary>Runs <paramref name="action"/> once per frame, during the update, until disposed.</summary>
     public IDisposable EveryFrame(Action action)
@@ -40,23 +61,33 @@ public sealed class Scheduler
         return cb;
     }
 
-    /// <summary>Runs <paramref name="action"/> at the start of the next frame.</summary>
-    public void NextFrame(Action action) => nextFrame.Add(action);
+    public IDisposable EveryFrame(Action action, EngineObject owner) => Own((FrameCallback)EveryFrame(action), owner);
 
-    internal void Enqueue(FramePoint point, Action continuation)
+    private static T Own<T>(T work, EngineObject owner) where T : IOwnedWork
     {
+        ArgumentNullException.ThrowIfNull(owner);
+        OwnedWork.Bind(owner, work, 0);
+        return work;
+    }
+
+    /// <summary>Runs <paramref name="action"/> at the start of the next frame.</summary>
+    public void NextFrame(Action action) => nextFrame.Add(new Continuation(action, null));
+
+    internal void Enqueue(FramePoint point, Action continuation, RoutineContext? routine)
+    {
+        var c = new Continuation(continuation, routine);
         switch (point)
         {
-            case FramePoint.NextFrame: nextFrame.Add(continuation); break;
-            case FramePoint.EndOfFrame: endOfFrame.Add(continuation); break;
-            default: fixedTick.Add(continuation); break;
+            case FramePoint.NextFrame: nextFrame.Add(c); break;
+            case FramePoint.EndOfFrame: endOfFrame.Add(c); break;
+            default: fixedTick.Add(c); break;
         }
     }
 
-    internal ScheduledTimer AddTimer(float seconds, bool real, Action action, bool repeat, CancellationToken cancel)
+    internal ScheduledTimer AddTimer(float seconds, bool real, Action action, bool repeat, CancellationToken cancel, RoutineContext? routine = null)
     {
         double now = real ? realTime() : gameTime();
-        var t = new ScheduledTimer(now + Math.Max(0, seconds), repeat ? Math.Max(seconds, 1e-4) : 0, real, action);
+        var t = new ScheduledTimer(now + Math.Max(0, seconds), repeat ? Math.Max(seconds, 1e-4) : 0, real, action, routine);
         if (cancel.CanBeCanceled)
         {
             // A cancelled wait still resumes its routine, which then throws OperationCanceledException.
@@ -72,13 +103,13 @@ public sealed class Scheduler
     internal void RunEndOfFrame() => Swap(ref endOfFrame, ref endOfFrameRunning);
     internal void RunFixedTick() => Swap(ref fixedTick, ref fixedTickRunning);
 
-    private static void Swap(ref List<Action> queue, ref List<Action> running)
+    private static void Swap(ref List<Continuation> queue, ref List<Continuation> running)
     {
         if (queue.Count == 0) return;
         (queue, running) = (running, queue);
         for (int i = 0; i < running.Count; i++)
         {
-            try { running[i](); }
+            try { running[i].Run(); }
             catch (Exception e) { Log.Exception(e); }
         }
         running.Clear();
@@ -93,11 +124,21 @@ public sealed class Scheduler
         {
             var t = timers[i];
             if (t.Cancelled) continue;
+            // The wait of a stopped routine: nothing will resume, let it go now.
+            if (t.Routine is { Routine.IsRunning: false })
+            {
+                t.Cancelled = true;
+                continue;
+            }
             double now = t.Real ? real : game;
             if (now < t.Due) continue;
             if (t.Interval > 0) t.Due += t.Interval * Math.Max(1, Math.Floor((now - t.Due) / t.Interval) + 1);
             else t.Cancelled = true;
-            try { t.Action(); }
+            try
+            {
+                if (t.Routine != null) t.Routine.Resume(t.Action);
+                else t.Action();
+            }
             catch (Exception e) { Log.Exception(e); }
         }
         timers.RemoveAll(static t => t.Cancelled);
@@ -116,29 +157,39 @@ public sealed class Scheduler
         perFrame.RemoveAll(static c => c.Cancelled);
     }
 
-    internal sealed class ScheduledTimer : IDisposable
+    internal sealed class ScheduledTimer : IDisposable, IOwnedWork
     {
-        public ScheduledTimer(double due, double interval, bool real, Action action)
+        public ScheduledTimer(double due, double interval, bool real, Action action, RoutineContext? routine)
         {
             Due = due;
             Interval = interval;
             Real = real;
             Action = action;
+            Routine = routine;
         }
 
         public double Due;
         public readonly double Interval;
         public readonly bool Real;
         public readonly Action Action;
+        public readonly RoutineContext? Routine;
         public bool Cancelled;
 
         public void Dispose() => Cancelled = true;
+
+        bool IOwnedWork.IsRunning(int token) => !Cancelled;
+
+        void IOwnedWork.StopForOwner(int token) => Cancelled = true;
     }
 
-    private sealed class FrameCallback(Action action) : IDisposable
+    private sealed class FrameCallback(Action action) : IDisposable, IOwnedWork
     {
         public readonly Action Action = action;
         public bool Cancelled;
         public void Dispose() => Cancelled = true;
+
+        bool IOwnedWork.IsRunning(int token) => !Cancelled;
+
+        void IOwnedWork.StopForOwner(int token) => Cancelled = true;
     }
 }

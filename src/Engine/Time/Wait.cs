@@ -60,7 +60,16 @@ public readonly struct FrameWait : INotifyCompletion
     public bool IsCompleted => false;
     public void GetResult() { }
 
-    public void OnCompleted(Action continuation) => EngineRuntime.RequireCurrent().Scheduler.Enqueue(point, continuation);
+    public void OnCompleted(Action continuation)
+    {
+        // Inside a bound routine the continuation is dropped once the routine has stopped.
+        var routine = SynchronizationContext.Current as RoutineContext;
+        var runtime = routine?.Runtime ?? EngineRuntime.RequireCurrent();
+        var point = this.point;
+        if (runtime.Context.IsMainThread) runtime.Scheduler.Enqueue(point, continuation, routine);
+        // Awaited off the main loop (code a test started between frames): queue it from the main loop.
+        else runtime.Context.Post(_ => runtime.Scheduler.Enqueue(point, continuation, routine), null);
+    }
 }
 
 public readonly struct TimeWait : INotifyCompletion
@@ -80,6 +89,12 @@ public readonly struct TimeWait : INotifyCompletion
     public bool IsCompleted => seconds <= 0 && !cancel.IsCancellationRequested;
     public void GetResult() => cancel.ThrowIfCancellationRequested();
 
-    public void OnCompleted(Action continuation) =>
-        EngineRuntime.RequireCurrent().Scheduler.AddTimer(seconds, real, continuation, repeat: false, cancel);
+    public void OnCompleted(Action continuation)
+    {
+        var routine = SynchronizationContext.Current as RoutineContext;
+        var runtime = routine?.Runtime ?? EngineRuntime.RequireCurrent();
+        var (seconds, real, cancel) = (this.seconds, this.real, this.cancel);
+        if (runtime.Context.IsMainThread) runtime.Scheduler.AddTimer(seconds, real, continuation, repeat: false, cancel, routine);
+        else runtime.Context.Post(_ => runtime.Scheduler.AddTimer(seconds, real, continuation, repeat: false, cancel, routine), null);
+    }
 }

@@ -89,6 +89,22 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>
+    /// Binds the tween to an owner: it stops, without callbacks, when the owner is deactivated, disabled,
+    /// destroyed or given back to a pool. Routines awaiting it go on.
+    /// </summary>
+    public Tween SetLink(GameObject owner) => Link(owner);
+
+    /// <inheritdoc cref="SetLink(GameObject)"/>
+    public Tween SetLink(Behaviour owner) => Link(owner);
+
+    private Tween Link(EngineObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (Controllable(out var c)) OwnedWork.Bind(owner, c, c.Id);
+        return this;
+    }
+
     /// <summary>Called once when the tween reaches its end (or is killed with complete). Replaces an earlier one.</summary>
     public Tween OnComplete(Action action)
     {
@@ -146,7 +162,12 @@ public readonly struct Tween : IEquatable<Tween>
 
     internal void AddContinuation(Action continuation)
     {
-        if (Live is { } c) c.Continuations += continuation;
+        if (Live is { } c)
+        {
+            // An awaiting bound routine that has stopped meanwhile does not resume.
+            if (SynchronizationContext.Current is RoutineContext routine) continuation = routine.Wrap(continuation);
+            c.Continuations += continuation;
+        }
         else continuation();
     }
 

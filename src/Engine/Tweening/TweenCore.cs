@@ -5,7 +5,7 @@ namespace Gallopade.Engine;
 /// <see cref="Tween"/> handles, which carry the <see cref="Id"/> they were made with so that a handle kept
 /// past its tween's end can never touch the core's next tween.
 /// </summary>
-internal sealed partial class TweenCore
+internal sealed partial class TweenCore : IOwnedWork
 {
     /// <summary>Time this close to the end counts as the end, so float frame steps land on the last frame.</summary>
     internal const double EndTolerance = 1e-5;
@@ -210,6 +210,20 @@ internal sealed partial class TweenCore
     {
         Started = true;
         CaptureStart();
+    }
+
+    bool IOwnedWork.IsRunning(int token) => Id == token && Alive;
+
+    /// <summary>The owner went away: stop where it is, without callbacks; awaiting routines go on.</summary>
+    void IOwnedWork.StopForOwner(int token)
+    {
+        if (Id == token && Alive && !IsNested) Finish(completed: false, silent: true);
+    }
+
+    /// <summary>Stops quietly, as when the target is destroyed.</summary>
+    internal void StopSilently()
+    {
+        if (Alive) Finish(completed: false, silent: true);
     }
 
     internal static void Invoke(Action? action)

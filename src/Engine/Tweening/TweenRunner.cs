@@ -140,6 +140,33 @@ public sealed class TweenRunner
         return killed;
     }
 
+    /// <summary>
+    /// Stops, without callbacks, every top-level tween whose target is <paramref name="root"/>, one of the
+    /// objects below it or a component of them (an object given back to a pool). Returns how many.
+    /// </summary>
+    public int StopUnder(GameObject root)
+    {
+        int stopped = 0;
+        int count = active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = active[i];
+            if (!c.Alive || c.IsNested) continue;
+            var go = c.Target switch { GameObject g => g, Component comp => comp.IsAttached ? comp.GameObject : null, _ => null };
+            if (go == null || !IsUnder(go, root)) continue;
+            c.StopSilently();
+            stopped++;
+        }
+        return stopped;
+    }
+
+    private static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
+
     public int KillAll(bool complete = false)
     {
         int killed = 0;

@@ -44,7 +44,7 @@ public sealed class Canvas : Behaviour, IScreenLayer
 
     protected override void OnEnable()
     {
-        var rt = EngineRuntime.Current;
+        var rt = Runtime;
         if (rt == null) return;
         rt.Renderer.AddLayer(this);
         rt.Pointer.AddCanvas(this);
@@ -56,7 +56,7 @@ public sealed class Canvas : Behaviour, IScreenLayer
 
     private void Unregister()
     {
-        var rt = EngineRuntime.Current;
+        var rt = Runtime;
         if (rt == null) return;
         rt.Renderer.RemoveLayer(this);
         rt.Pointer.RemoveCanvas(this);
@@ -65,7 +65,7 @@ public sealed class Canvas : Behaviour, IScreenLayer
     /// <summary>Screen width, height and scale factor: what the canvas rectangle is made from.</summary>
     internal Vector3 RootInputs()
     {
-        var g = EngineRuntime.Current?.Platform.Graphics;
+        var g = Runtime?.Platform.Graphics;
         float w = g?.ScreenWidth ?? 0, h = g?.ScreenHeight ?? 0;
         var scaler = GameObject.GetComponent<CanvasScaler>();
         float scale = scaler?.ScaleFor(w, h) ?? 1f;

@@ -23,7 +23,11 @@ public sealed class FontAsset
     public bool IsLoaded => Font != null;
 
     /// <summary>The font used for texts without one of their own.</summary>
-    public static FontAsset? Default { get; set; }
+    public static FontAsset? Default
+    {
+        get => RuntimeState.Current.DefaultFont;
+        set => RuntimeState.Current.DefaultFont = value;
+    }
 
     /// <summary>This face, else the first loaded one down the fallback chain.</summary>
     public IFont? Resolve()

@@ -293,7 +293,7 @@ public sealed class RectTransform : Component
     {
         var canvas = GameObject.GetComponent<Canvas>();
         if (canvas != null) return canvas.RootInputs();
-        var g = EngineRuntime.Current?.Platform.Graphics;
+        var g = (Runtime ?? EngineRuntime.Current)?.Platform.Graphics;
         return new Vector3(g?.ScreenWidth ?? 0, g?.ScreenHeight ?? 0, 1);
     }
 

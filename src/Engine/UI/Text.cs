@@ -94,7 +94,7 @@ public sealed class Text : Graphic
         {
             EnsureParsed();
             var f = (font ?? FontAsset.Default)?.Resolve();
-            var graphics = EngineRuntime.Current?.Platform.Graphics;
+            var graphics = (Runtime ?? EngineRuntime.Current)?.Platform.Graphics;
             if (f == null || graphics == null) return Vector2.Zero;
             var probe = new TextLayout();
             probe.Build(runs, Settings(f, graphics, 1f, float.PositiveInfinity, Vector2.Zero));
@@ -142,7 +142,7 @@ public sealed class Text : Graphic
         laidOutSize = size;
         laidOutFont = f;
         EnsureParsed();
-        var graphics = EngineRuntime.Current?.Platform.Graphics;
+        var graphics = (Runtime ?? EngineRuntime.Current)?.Platform.Graphics;
         if (f == null || graphics == null)
         {
             layout.Build(Array.Empty<TextRun>(), default);
@@ -181,35 +181,6 @@ public sealed class Text : Graphic
         var f = laidOutFont;
         if (f == null) return;
         var rt = RectTransform;
-        var m = rt.CachedToScreen;
-        var rect = rt.CachedRect;
-        var ax = new Vector2(m.M11, m.M12);
-        float sx = ax.Length(), sy = new Vector2(m.M21, m.M22).Length();
-        if (sx <= 0.0001f || sy <= 0.0001f) return;
-        float rotation = ax.Y == 0 && ax.X > 0 ? 0 : MathF.Atan2(ax.Y, ax.X) * (180f / MathF.PI);
-        var pieces = layout.Pieces;
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            var p = pieces[i];
-            var color = baseColor;
-            if (p.Color is { } runColor) color = new Color(runColor.R * Tint.R, runColor.G * Tint.G, runColor.B * Tint.B, runColor.A * baseColor.A);
-            if (color.A <= 0) continue;
-            if (p.Sprite is { } sprite)
-            {
-                var local = new Rect(rect.X + p.X, rect.YMax - p.Y - p.Size, p.Width, p.Size);
-                var spriteColor = p.Color.HasValue ? color : Color.White.WithAlpha(baseColor.A);
-                UIDraw.Quad(list, m, local, sprite.Texture, sprite.PixelRect, spriteColor);
-                continue;
-            }
-            ref var c = ref list.Add();
-            c.Kind = DrawKind.Text;
-            c.Font = f;
-            c.Text = p.Text;
-            c.Position = Vector2.Transform(new Vector2(rect.X + p.X, rect.YMax - p.Y), m);
-            c.FontSize = p.Size * sy;
-            c.Spacing = characterSpacing * sx;
-            c.Rotation = rotation;
-            c.Color = color;
-        }
+        UIDraw.TextPieces(list, rt.CachedToScreen, rt.CachedRect, layout, f, baseColor, Tint, characterSpacing);
     }
 }

@@ -21,6 +21,42 @@ internal static class UIDraw
         list.AddQuad(texture, source, Vector2.Transform(corner, m), new Vector2(w, h), Vector2.Zero, rotation, color);
     }
 
+    /// <summary>
+    /// Draws a laid-out text (world or UI) through <paramref name="m"/>, local units to screen: each run in its
+    /// own colour (tinted, faded with the base colour's alpha) or the base colour, inline sprites in white
+    /// unless their run has a colour. <paramref name="rect"/> is the block's box in local units (y up).
+    /// </summary>
+    public static void TextPieces(DrawList list, in Matrix3x2 m, Rect rect, TextLayout layout, IFont font, Color baseColor, Color tint, float spacing)
+    {
+        var ax = new Vector2(m.M11, m.M12);
+        float sx = ax.Length(), sy = new Vector2(m.M21, m.M22).Length();
+        if (sx <= 0.0001f || sy <= 0.0001f) return;
+        float rotation = ax.Y == 0 && ax.X > 0 ? 0 : MathF.Atan2(ax.Y, ax.X) * (180f / MathF.PI);
+        var pieces = layout.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            var color = baseColor;
+            if (p.Color is { } runColor) color = new Color(runColor.R * tint.R, runColor.G * tint.G, runColor.B * tint.B, runColor.A * baseColor.A);
+            if (color.A <= 0) continue;
+            if (p.Sprite is { } sprite)
+            {
+                var local = new Rect(rect.X + p.X, rect.YMax - p.Y - p.Size, p.Width, p.Size);
+                Quad(list, m, local, sprite.Texture, sprite.PixelRect, p.Color.HasValue ? color : Color.White.WithAlpha(baseColor.A));
+                continue;
+            }
+            ref var c = ref list.Add();
+            c.Kind = DrawKind.Text;
+            c.Font = font;
+            c.Text = p.Text;
+            c.Position = Vector2.Transform(new Vector2(rect.X + p.X, rect.YMax - p.Y), m);
+            c.FontSize = p.Size * sy;
+            c.Spacing = spacing * sx;
+            c.Rotation = rotation;
+            c.Color = color;
+        }
+    }
+
     /// <summary>Fills a local rectangle with a colour.</summary>
     public static void Solid(DrawList list, in Matrix3x2 m, Rect local, Color color)
     {

@@ -49,6 +49,9 @@ public sealed class Horse : Behaviour, iUpdate, IPointerDownHandler, IBeginDragH
 
     public Place? Place { get; private set; }
 
+    /// <summary>The horse's runner on the track while it runs; its place keeps only the ghost meanwhile.</summary>
+    public HorseRun? HorseRun { get; internal set; }
+
     public HorseStateContext HorseStateContext { get; }
 
     /// <summary>Offset from the moving picture to the finger, taken when the finger goes down.</summary>
@@ -222,9 +225,24 @@ public sealed class Horse : Behaviour, iUpdate, IPointerDownHandler, IBeginDragH
 
     public void ShowAnimate(bool show) => HorseAnimate.GameObject.SetActive(show);
 
+    /// <summary>Takes the horse's runner off the track, once: later calls find no runner and do nothing.</summary>
+    public void EndHorseRun()
+    {
+        var run = HorseRun;
+        if (run == null) return;
+        HorseRun = null;
+        Board.Track.MoveOutHorse(run);
+    }
+
     /// <summary>Leaves the board: out of the per-frame dispatch and back to the pool.</summary>
     public void MoveOut()
     {
+        if (HorseRun != null)
+        {
+            // Every way off the board ends the run first; a runner left behind would earn for a horse that is gone.
+            Log.Error($"{GameObject.Name} ({ID}) left the board while running; its runner is called off the track");
+            EndHorseRun();
+        }
         UpdateSystem.Instance.RemoveFormList(this);
         // A pooled horse must not glide or shake on in the pool.
         StopMotion();

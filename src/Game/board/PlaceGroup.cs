@@ -9,7 +9,7 @@ namespace Gallopade.Game;
 /// restores what stood on every place from the saved record and writes it back, answers which place a dragged
 /// horse is over, and lights the places while a horse is dragged.
 /// </summary>
-public sealed class PlaceGroup : Behaviour
+public sealed class PlaceGroup : Behaviour, IHaveHorseRunObserver
 {
     private readonly List<Place> places = new();
     private bool levelHooked;
@@ -153,15 +153,16 @@ public sealed class PlaceGroup : Behaviour
             _ = place.CloneBox(type, id, false);
             return;
         }
+        bool tutorial = !Tutorial.HadTip(eFeatureTip.DragToTrack2);
         bool isRun = state.IsRun;
-        if (isRun && !HorseStateContext.IsAvailable(eHorseState.RecoverRun))
+        if (isRun && !HorseStateContext.IsAvailable(tutorial ? eHorseState.TutorialRecoverRun : eHorseState.RecoverRun))
         {
             // Without the track's run states a runner cannot come back; the horse stands on its place.
             Log.Warning($"Saved place {place.PlaceID}: horse \"{id}\" was running; it stands on its place");
             isRun = false;
         }
         if (announce) Log.Info($"Place {place.PlaceID} comes back with horse \"{id}\" from the record");
-        if (Tutorial.HadTip(eFeatureTip.DragToTrack2)) _ = place.CloneHorse(id, isRun, false);
+        if (!tutorial) _ = place.CloneHorse(id, isRun, false);
         else _ = place.TutorialCloneHorse(id, isRun, false);
     }
 
@@ -183,6 +184,9 @@ public sealed class PlaceGroup : Behaviour
             var place = places[i];
             if (place.Box is { } box) data.SetPlaceStateForBox(place.PlaceID, box.BoxType, box.HorseID, false);
             else if (place.Horse is not { } horse) data.SetPlaceStateEmpty(place.PlaceID, false);
+            else if (horse.HorseRun is { } run) data.SetPlaceStataRun(place.PlaceID, horse.ID, run.ToSaveState(), false);
+            // A runner on its way keeps the record its start wrote.
+            else if (horse.GetNowState() is eHorseState.StartRun or eHorseState.RecoverRun) continue;
             else data.SetPlaceStateForHorse(place.PlaceID, horse.ID, false, false);
         }
     }

@@ -43,7 +43,8 @@ public interface IDpiSubject
 /// <summary>Measures the screen once, picks its aspect class and hands the class's layout values to observers.</summary>
 public sealed class DpiSystem : Singleton<DpiSystem>, IDpiSubject
 {
-    private static eDPI nowDPI;
+    // The running game's class: each engine runtime (each test host) measures its own screen.
+    private static readonly RuntimeLocal<eDPI> nowDPI = new();
 
     public static readonly IReadOnlyDictionary<eDPI, DpiValue> DpiValues = new Dictionary<eDPI, DpiValue>
     {
@@ -57,9 +58,9 @@ public sealed class DpiSystem : Singleton<DpiSystem>, IDpiSubject
 
     private readonly List<IDpiObserver> DpiObservers = new();
 
-    public static eDPI NowDPI => nowDPI;
+    public static eDPI NowDPI => nowDPI.Value;
 
-    public DpiSystem() => nowDPI = 0;
+    public DpiSystem() => nowDPI.Value = 0;
 
     /// <summary>Chooses the class from the screen size and logs the measurement.</summary>
     public void SetDPI()
@@ -67,12 +68,12 @@ public sealed class DpiSystem : Singleton<DpiSystem>, IDpiSubject
         int width = Device.ScreenWidth, height = Device.ScreenHeight;
         var safe = Device.SafeArea;
         float ratio = (float)height / width;
-        nowDPI = Classify(width, height);
+        nowDPI.Value = Classify(width, height);
         var line = new string('=', 44);
         Log.Info(line);
         Log.Info(string.Format("safeArea: {0} : {1}", safe.Height, safe.Width));
         Log.Info(string.Format("normal: {0} : {1}", height, width));
-        Log.Info(string.Format("{0}, @dpi = {1}", ratio, nowDPI));
+        Log.Info(string.Format("{0}, @dpi = {1}", ratio, nowDPI.Value));
         Log.Info(line);
     }
 
@@ -89,7 +90,7 @@ public sealed class DpiSystem : Singleton<DpiSystem>, IDpiSubject
         return eDPI.DPI_21_9;
     }
 
-    public DpiValue GetDpiValue() => DpiValues.TryGetValue(nowDPI, out var v) ? v : DpiValues[eDPI.DPI_16_9];
+    public DpiValue GetDpiValue() => DpiValues.TryGetValue(nowDPI.Value, out var v) ? v : DpiValues[eDPI.DPI_16_9];
 
     public void Init() => Notify(GetDpiValue());
 

@@ -30,12 +30,20 @@ public static class GameBoot
     public static readonly string[] SORTING_LAYERS =
         { "Background", "Track", "Default", "Place", "Box", "Horse", "Run", "Effect", "DragHorse", "UI", "Popup" };
 
-    public static GameBootOptions Options { get; private set; } = new();
+    /// <summary>The world layer drawn over every UI canvas: the tutorial's pointing finger sits on it.</summary>
+    public const string OVERLAY_LAYER = "Overlay";
+
+    private static readonly RuntimeLocal<GameBootOptions> options = new(() => new GameBootOptions());
+
+    /// <summary>The options the running game was started with.</summary>
+    public static GameBootOptions Options => options.Value;
 
     /// <summary>Registers the scenes and loads the loading scene; the rest runs frame by frame.</summary>
     public static void Start(EngineRuntime runtime, GameBootOptions? options = null)
     {
-        Options = options ?? new GameBootOptions();
+        // Whatever calls this, the game is set up in the runtime it is given.
+        using var entered = runtime.Enter();
+        GameBoot.options.Value = options ?? new GameBootOptions();
         PreLoadSystem.ResetForNewGame();
         PreferenceSystem.ResetFlags();
         SLMaster.UseDevelopmentFiles = Options.DevSaves;
@@ -44,6 +52,7 @@ public static class GameBoot
         // The run's language is chosen again at start-up from the device.
         LocalizationTable.Language = eLanguage.EN;
         SortingLayers.Define(SORTING_LAYERS);
+        SortingLayers.DefineOverlay(OVERLAY_LAYER);
         var templates = new CodeAssetSource(GameTemplates.SOURCE_NAME);
         GameTemplates.Register(templates);
         runtime.Assets.AddSource(templates);

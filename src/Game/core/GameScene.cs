@@ -17,12 +17,15 @@ public static class GameScene
         Picture("Meadow", backdrop.Transform, "Background", "Background", Vector3.Zero);
         Picture("Track", backdrop.Transform, "Track", "Track", Vector3.Zero);
 
-        TrackScene.Build();
+        var track = TrackScene.Build();
 
         var gameObject = new GameObject(nameof(GameSystem));
         var game = gameObject.AddComponent<GameSystem>();
         game.CameraMain = camera;
         game.PlaceGroup = new GameObject(nameof(PlaceGroup)).AddComponent<PlaceGroup>();
+        // Drops on the track start runs; the board hears whether any horse runs.
+        game.PlaceGroup.Track = track;
+        track.RegisterHaveHorseRun(game.PlaceGroup);
         game.CanvasMain = HudBuilder.Build();
         new GameObject(nameof(UIStation)).AddComponent<UIStation>();
         _ = DebugMode.Instance;

@@ -44,7 +44,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         DpiSystem.Instance.Register(this);
     }
 
-    protected override void Start() => _ = RunStart();
+    protected override void Start() => StartRoutine(RunStart);
 
     private async Task RunStart()
     {
@@ -79,7 +79,7 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     public void UpdateDo()
     {
-        if (EngineRuntime.RequireCurrent().BackPressedThisFrame) _ = EscapeDo();
+        if (EngineRuntime.RequireCurrent().BackPressedThisFrame) StartRoutine(EscapeDo);
     }
 
     /// <summary>An open popup takes the back key first; otherwise the quit dialog opens.</summary>

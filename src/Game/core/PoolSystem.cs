@@ -79,7 +79,11 @@ public sealed class PoolSystem : SingletonMono<PoolSystem>
         return Component<T>(obj, filename);
     }
 
-    /// <summary>Gives an object back: it is deactivated and, when the pool handed it out, kept for reuse.</summary>
+    /// <summary>
+    /// Gives an object back: it is deactivated and, when the pool handed it out, kept for reuse. Whatever
+    /// still runs for it (routines, timers, tweens on it or below it) stops without its callbacks, so the
+    /// object's next use starts clean.
+    /// </summary>
     public void Recover(GameObject? obj)
     {
         if (obj == null)
@@ -98,6 +102,7 @@ public sealed class PoolSystem : SingletonMono<PoolSystem>
             Log.Error(string.Format("{0} does not belong pool object", obj.Name));
         }
         obj.SetActive(false);
+        obj.StopAllWork();
     }
 
     private static T Component<T>(GameObject obj, string name) where T : class =>

@@ -5,10 +5,10 @@ namespace Gallopade.Game;
 /// <summary>Preloads every asset group during the loading scene, so later requests are served from the caches at once.</summary>
 public sealed class PreLoadSystem : Behaviour
 {
-    private static bool preloaded;
+    private static readonly RuntimeLocal<bool> preloaded = new();
 
-    /// <summary>True once every group of the preload has been loaded and cached; goes true once per process.</summary>
-    public static bool Preloaded => preloaded;
+    /// <summary>True once every group of the preload has been loaded and cached; goes true once per game.</summary>
+    public static bool Preloaded => preloaded.Value;
 
     /// <summary>The groups the preload loads and caches; every other group is loaded on its first request.</summary>
     public static readonly eBundle[] GROUPS =
@@ -23,7 +23,7 @@ public sealed class PreLoadSystem : Behaviour
 
     protected override bool WantsUpdate => false;
 
-    internal static void ResetForNewGame() => preloaded = false;
+    internal static void ResetForNewGame() => preloaded.Value = false;
 
     /// <summary>Starts every group's loader at once, then waits for them one after another.</summary>
     public async Task Preload()
@@ -57,6 +57,6 @@ public sealed class PreLoadSystem : Behaviour
         // Rasterised atlas pages and decoded sounds are garbage once uploaded: give the memory back now,
         // while the loading screen still shows, rather than in a hitch during play.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        preloaded = true;
+        preloaded.Value = true;
     }
 }

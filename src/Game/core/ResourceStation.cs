@@ -12,24 +12,30 @@ public sealed class ResourceStation : Singleton<ResourceStation>
     /// <summary>Spreads caching over two frames above this many objects.</summary>
     public const int CACHE_SPLIT_COUNT = 100;
 
-    private static Dictionary<string, ObjectTemplate> templates = new();
-    private static Dictionary<string, object> assets = new();
-    private static Dictionary<string, ITableBase> tables = new();
-    private static Dictionary<string, string> dBundle = new();
-    private static Dictionary<string, object?> builtIn = new();
+    // The caches belong to the running engine runtime: two games in one process never share them.
+    private static readonly RuntimeLocal<Caches> caches = new(() => new Caches());
+
+    private sealed class Caches
+    {
+        public readonly Dictionary<string, ObjectTemplate> Templates = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, ITableBase> Tables = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> DBundle = BuildFolderTable();
+        public readonly Dictionary<string, object?> BuiltIn = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, ObjectTemplate> templates => caches.Value.Templates;
+    private static Dictionary<string, object> assets => caches.Value.Assets;
+    private static Dictionary<string, ITableBase> tables => caches.Value.Tables;
+    private static Dictionary<string, string> dBundle => caches.Value.DBundle;
+    private static Dictionary<string, object?> builtIn => caches.Value.BuiltIn;
 
     /// <summary>Where the app's built-in resources (the distance-field fonts and their sprite sets) lie in the catalogue.</summary>
     public const string BUILTIN_FONT_FOLDER = "Resources/Font/";
     public const string BUILTIN_SPRITE_FOLDER = "Resources/Sprite/";
 
-    public ResourceStation()
-    {
-        templates = new Dictionary<string, ObjectTemplate>(StringComparer.Ordinal);
-        assets = new Dictionary<string, object>(StringComparer.Ordinal);
-        tables = new Dictionary<string, ITableBase>(StringComparer.Ordinal);
-        dBundle = BuildFolderTable();
-        builtIn = new Dictionary<string, object?>(StringComparer.Ordinal);
-    }
+    /// <summary>Starts the runtime's caches empty.</summary>
+    public ResourceStation() => caches.Value = new Caches();
 
     /// <summary>The catalogue folder of each group; the five atlas groups share one.</summary>
     public static Dictionary<string, string> BuildFolderTable()

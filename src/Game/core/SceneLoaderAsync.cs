@@ -38,7 +38,7 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    protected override void Start() => _ = StartUp();
+    protected override void Start() => StartRoutine(StartUp);
 
     private async Task StartUp()
     {
@@ -81,8 +81,8 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
 
         PreferenceSystem.IsLoading = true;
         Step = 9;
-        _ = LoadAsyncScene();
-        _ = PreLoadSystem!.Preload();
+        StartRoutine(LoadAsyncScene);
+        PreLoadSystem!.StartRoutine(PreLoadSystem.Preload);
     }
 
     private static void OnSceneEvent(Scene scene) { }

@@ -3,17 +3,10 @@ namespace Gallopade.Game;
 /// <summary>Saved games are the player's own: the folders the game makes for them are closed to other users.</summary>
 internal static class OwnerOnlyFiles
 {
-    private const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-
     /// <summary>
     /// Creates the folder as 0700 when it is missing. A folder that is already there keeps its mode: it may be
     /// a link to a folder the player shares on purpose, and its mode is theirs to choose. The files in it are
     /// owner-only in any case.
     /// </summary>
-    public static void EnsureFolder(string folder)
-    {
-        if (Directory.Exists(folder)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, OwnerFolder);
-    }
+    public static void EnsureFolder(string folder) => Gallopade.Engine.UserFolders.EnsurePrivate(folder);
 }

@@ -96,24 +96,10 @@ public abstract class AnimalRun : Behaviour, iUpdate
     }
 
     /// <summary>Moves by <paramref name="step"/> given in the runner's own frame (its rotation, not its scale).</summary>
-    protected void TranslateLocal(Vector3 step)
-    {
-        float radians = rootTrans.Rotation * (MathF.PI / 180f);
-        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
-        var p = rootTrans.Position;
-        rootTrans.Position = new Vector3(p.X + step.X * cos - step.Y * sin, p.Y + step.X * sin + step.Y * cos, p.Z);
-    }
+    protected void TranslateLocal(Vector3 step) => rootTrans.Translate(new Vector3(step.X, step.Y, 0));
 
     /// <summary>Turns the runner about the depth axis through <paramref name="centre"/>: position and heading alike.</summary>
-    protected void RotateAround(Vector3 centre, float degrees)
-    {
-        float radians = degrees * (MathF.PI / 180f);
-        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
-        var p = rootTrans.Position;
-        float dx = p.X - centre.X, dy = p.Y - centre.Y;
-        rootTrans.Position = new Vector3(centre.X + dx * cos - dy * sin, centre.Y + dx * sin + dy * cos, p.Z);
-        rootTrans.Rotation += degrees;
-    }
+    protected void RotateAround(Vector3 centre, float degrees) => rootTrans.RotateAround(centre, degrees);
 
     protected void SetWorldPosition(Vector3 point)
     {

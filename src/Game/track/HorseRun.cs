@@ -151,6 +151,13 @@ public sealed class HorseRun : AnimalRun, IPointerDownHandler, ITrackBoostObserv
 
     public eHorseRunState GetState() => HorseRunStateContext?.State ?? eHorseRunState.None;
 
+    /// <summary>Where the runner stands, as the saved game keeps it: its world position, its heading and its segment.</summary>
+    public HorseRunSaveState ToSaveState()
+    {
+        var p = rootTrans.Position;
+        return new HorseRunSaveState { Pos = new Vector2(p.X, p.Y), Angle = new Vector3(0, 0, rootTrans.Rotation), State = GetState() };
+    }
+
     /// <summary>Snaps onto the end of the segment left; the run-in ends where the right straight does.</summary>
     public void SetRunEndPosition(eHorseRunState state) =>
         SetRunEndPosition(state == eHorseRunState.Ready ? eAnimalRunState.StraightUp : (eAnimalRunState)state);

@@ -8,7 +8,7 @@ namespace Gallopade.Game;
 /// ten) with a marker each and a now/can counter, pays the +10 % of a full track, and keeps the income per
 /// second of all runners up to date in the value system.
 /// </summary>
-public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver, ITrackBoostObserver, IHaveHorseRunSubject
+public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver, ITrackBoostObserver, IHaveHorseRunSubject, IBoardTrack
 {
     public const int MaxRunPlaceLevel = 10;
 
@@ -143,6 +143,9 @@ public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver
         await Added(run);
         return run;
     }
+
+    // The board takes a start as possibly refused, as it does a restore.
+    async Task<HorseRun?> IBoardTrack.MoveInHorse(string id, Vector3 spawnPos) => await MoveInHorse(id, spawnPos);
 
     /// <summary>
     /// Starts a runner from its saved record, so it goes on where it stood, even beyond the present number of

@@ -6,7 +6,9 @@ namespace Gallopade.Tests.Hosting;
 
 /// <summary>
 /// The whole game without a window: both scenes boot on the headless platform, frames step with clocks
-/// that move only when told, and input takes the same road as a mouse's.
+/// that move only when told, and input takes the same road as a mouse's. Each host is a runtime of its own
+/// with its own temporary data folder; several can live side by side. Generated content goes to the test
+/// run's cache (<see cref="TestFolders.SharedCache"/>) unless a folder is given.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
@@ -14,17 +16,25 @@ public sealed class GameTestHost : IDisposable
 
     /// <param name="dataFolder">The data folder of an earlier host, to come back to its saved game; by default a fresh one.</param>
     /// <param name="options">The start's options (the debug switch, a process runner); the defaults by default.</param>
+    /// <param name="cacheFolder">Where generated content goes; by default the test run's shared cache.</param>
     public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? dataFolder = null,
-        GameBootOptions? options = null)
+        GameBootOptions? options = null, string? cacheFolder = null)
     {
-        SingletonRegistry.ResetAll();
-        Host = new HeadlessHost(width, height, dataFolder: dataFolder);
-        sink = (level, message) => { lock (Lines) Lines.Add((level, message)); };
+        // The process-wide state a game leaves (its services); its runtime's singletons go with its runtime.
+        SingletonRegistry.ResetStatics();
+        Host = new HeadlessHost(width, height, dataFolder: dataFolder, cacheFolder: cacheFolder ?? TestFolders.SharedCache);
+        var runtime = Host.Runtime;
+        // Only this runtime's lines: another host may be logging at the same time.
+        sink = (level, message) =>
+        {
+            if (EngineRuntime.Current != runtime) return;
+            lock (Lines) Lines.Add((level, message));
+        };
         Log.AddSink(sink);
         Log.EchoToConsole = false;
-        addContent?.Invoke(Host.Runtime);
+        using (runtime.Enter()) addContent?.Invoke(runtime);
         Pointer = new PointerSimulator(Host.Platform, () => Host.Step());
-        GameBoot.Start(Host.Runtime, options);
+        GameBoot.Start(runtime, options);
     }
 
     public HeadlessHost Host { get; }
@@ -42,24 +52,34 @@ public sealed class GameTestHost : IDisposable
 
     public int StepUntil(Func<bool> condition, int maxFrames = 6000) => Host.StepUntil(condition, maxFrames);
 
+    /// <inheritdoc cref="HeadlessHost.Run{T}(Func{Task{T}}, int)"/>
+    public T Run<T>(Func<Task<T>> work, int maxFrames = 6000) => Host.Run(work, maxFrames);
+
     /// <summary>Steps until the game scene reports the end of its start (a first, cold start draws all the art: allow a minute).</summary>
     public void BootToGame(int maxFrames = 60000) =>
         StepUntil(() => SceneManager.ActiveSceneIndex == GameBoot.GAME_SCENE && GameSystem.Existing?.StartStep == 4, maxFrames);
 
-    public T? Find<T>() where T : class => SceneManager.FindObjectOfType<T>();
+    /// <summary>Runs <paramref name="read"/> with this host's runtime current (for tests that hold two hosts).</summary>
+    public T In<T>(Func<T> read)
+    {
+        using var entered = Runtime.Enter();
+        return read();
+    }
 
-    public List<T> FindAll<T>() where T : class => SceneManager.FindObjectsOfType<T>();
+    public T? Find<T>() where T : class => In(() => SceneManager.FindObjectOfType<T>());
 
-    public GameObject? FindObject(string path) => GameObject.Find(path);
+    public List<T> FindAll<T>() where T : class => In(() => SceneManager.FindObjectsOfType<T>());
+
+    public GameObject? FindObject(string path) => In(() => GameObject.Find(path));
 
     /// <summary>A screen point of a world position through the main camera.</summary>
-    public Vector2 ScreenOf(Vector2 world) => Camera.Main!.WorldToScreen(world);
+    public Vector2 ScreenOf(Vector2 world) => Runtime.MainCamera!.WorldToScreen(world);
 
     public void Dispose()
     {
         Log.RemoveSink(sink);
         Log.EchoToConsole = true;
         Host.Dispose();
-        SingletonRegistry.ResetAll();
+        SingletonRegistry.ResetStatics();
     }
 }

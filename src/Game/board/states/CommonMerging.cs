@@ -62,9 +62,10 @@ public abstract class CommonMerging(Place place) : AHorseState
     {
         if (other.GetNowState() is eHorseState.Running or eHorseState.TutorialRunning)
         {
-            // The partner's runner leaves the track with the run hand-off states; its picture shows again.
+            // The partner's runner leaves the track; its picture shows again.
             other.ShowAnimate(true);
             other.HorseAnimate.LocalPosition = Vector3.Zero;
+            other.EndHorseRun();
         }
         other.MoveOut();
         placeOld.SetHorse(null, true);

@@ -76,6 +76,14 @@ public sealed class HorseStateContext
         eHorseState.CheckPlace => new HorseStateCheckPlace(),
         eHorseState.MoveToPlace => new HorseStateMoveToPlace(),
         eHorseState.Sell => new HorseStateSell(),
+        eHorseState.StartRun => new HorseStateStartRun(),
+        eHorseState.RecoverRun => new HorseStateRecoverRun(),
+        eHorseState.Running => new HorseStateRunning(),
+        eHorseState.RunDrag => new HorseStateRunDrag(),
+        eHorseState.RunCheckPlace => new HorseStateRunCheckPlace(),
+        eHorseState.RunMoveToPlace => new HorseStateRunMoveToPlace(),
+        eHorseState.RunSell => new HorseStateRunSell(),
+        eHorseState.EndRun => new HorseStateEndRun(),
         _ => null,
     };
 
@@ -85,6 +93,8 @@ public sealed class HorseStateContext
         eHorseState.CheckBox => new HorseStateCheckBox(place!),
         eHorseState.CheckHorse => new HorseStateCheckHorse(place!),
         eHorseState.Merging => new HorseStateMerging(place!),
+        eHorseState.RunCheckHorse => new HorseStateRunCheckHorse(place!),
+        eHorseState.RunMerging => new HorseStateRunMerging(place!),
         _ => null,
     };
 

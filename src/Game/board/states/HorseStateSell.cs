@@ -3,13 +3,16 @@ using Gallopade.Engine;
 namespace Gallopade.Game;
 
 /// <summary>Dropped on the sell area: the player gets the kind's base price and the horse leaves the board.</summary>
-public sealed class HorseStateSell : AHorseState
+public class HorseStateSell : AHorseState
 {
     public const string PARTICLE = "ParticleRemove";
 
     public override eHorseState State => eHorseState.Sell;
 
     public override void StateStart() => _ = Sell();
+
+    /// <summary>The last step before the horse leaves the board.</summary>
+    protected virtual void BeforeLeaving(Horse horse) { }
 
     private async Task Sell()
     {
@@ -39,6 +42,7 @@ public sealed class HorseStateSell : AHorseState
             Log.Error($"Sale effect is missing: {e.Message}");
         }
         board.Sell.IdleRemoveBucket();
+        BeforeLeaving(horse);
         place.SetHorse(null, true);
         horse.SetPlace(null);
         horse.MoveOut();

@@ -76,6 +76,23 @@ public sealed class StorageAndAssetsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_write_that_fails_half_way_leaves_the_old_file_and_no_temporary_one()
+    {
+        var path = Path.Combine(folder, "atlas.bin");
+        AtomicFile.WriteAllText(path, "old");
+        Assert.Throws<InvalidDataException>(() => AtomicFile.Write(path, stream =>
+        {
+            stream.Write(new byte[4096]);
+            throw new InvalidDataException("drawing failed");
+        }));
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => AtomicFile.IsTempName(Path.GetFileName(f), out _));
+
+        AtomicFile.Write(path, stream => stream.Write("new"u8));
+        Assert.Equal("new", File.ReadAllText(path));
+    }
+
     [Theory]
     [InlineData("Assets/Table/HorseTable.json", true)]
     [InlineData("Assets/Table/../Table/HorseTable.json", false)]

@@ -92,7 +92,8 @@ public class TimeAndTasksTests
         async Task Background() { await fromOtherThread.Task; continuedOn = Environment.CurrentManagedThreadId; }
         _ = Ready();
         Assert.True(sameCall);
-        _ = Background();
+        // Started between frames, as engine code: its awaits come back to the main loop.
+        using (host.Runtime.Enter()) _ = Background();
         var setter = new Thread(() => fromOtherThread.SetResult());
         setter.Start();
         setter.Join();

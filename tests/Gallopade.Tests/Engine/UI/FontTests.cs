@@ -15,45 +15,35 @@ public class FontTests
         return warnings;
     }
 
-    private static bool HaveFontconfig => File.Exists("/usr/bin/fc-match") || File.Exists("/usr/local/bin/fc-match");
-
-    [Fact]
-    public void A_family_resolves_to_an_installed_file_and_a_missing_one_to_a_substitute_with_a_warning()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_font_named_by_family_is_found_by_the_runtimes_locator_and_without_one_falls_back(bool withLocator)
     {
-        SystemFonts.ClearCache();
-        string? installed = null, missing = null;
-        var warnings = CaptureWarnings(() =>
-        {
-            installed = SystemFonts.Resolve("DejaVu Sans");
-            missing = SystemFonts.Resolve("VAG-Rundschrift-D_47301");
-        });
-        if (!HaveFontconfig)
-        {
-            Assert.Null(installed);
-            return;
-        }
-        Assert.True(File.Exists(installed), installed);
-        Assert.True(File.Exists(missing), missing);
-        Assert.Single(warnings, w => w.Contains("VAG-Rundschrift-D_47301") && w.Contains("not installed"));
+        using var scene = new UIScene();
+        var fallback = new FontAsset("Fallback", UIScene.Font);
+        var face = Path.Combine(scene.Platform.DataFolder, "Rounded.ttf");
+        Directory.CreateDirectory(scene.Platform.DataFolder);
+        File.WriteAllBytes(face, new byte[16]);
+        var locator = new FixedLocator(face);
+        if (withLocator) scene.Runtime.FontLocator = locator;
+
+        FontAsset? asset = null;
+        var warnings = CaptureWarnings(() => asset = FontAsset.Load(scene.Platform, "Rounded.ttf", 64, FontAsset.CollectCodepoints(new[] { "ab" }), fallback));
+
+        Assert.Equal(withLocator, asset!.IsLoaded);
+        Assert.Equal(withLocator ? new[] { "Rounded" } : Array.Empty<string>(), locator.Asked);
+        if (!withLocator) Assert.Contains(warnings, w => w.Contains("Rounded"));
     }
 
-    [Fact]
-    public void Without_fontconfig_a_family_resolves_to_null_with_a_warning()
+    private sealed class FixedLocator(string file) : IFontLocator
     {
-        SystemFonts.ClearCache();
-        var saved = SystemFonts.FcMatchCommand;
-        SystemFonts.FcMatchCommand = "fc-match-that-does-not-exist";
-        try
+        public List<string> Asked { get; } = new();
+
+        public string? Resolve(string family)
         {
-            string? file = "unset";
-            var warnings = CaptureWarnings(() => file = SystemFonts.Resolve("DejaVu Sans"));
-            Assert.Null(file);
-            Assert.Contains(warnings, w => w.Contains("DejaVu Sans"));
-        }
-        finally
-        {
-            SystemFonts.FcMatchCommand = saved;
-            SystemFonts.ClearCache();
+            Asked.Add(family);
+            return file;
         }
     }
 

@@ -66,7 +66,7 @@ public class BoardRecordTests
         { "a box and a running horse on one place", new[] { "box:Horse1_3", null, null, null }, "holds a box and a running horse" },
         { "a box of no known type", new[] { "box:Horse1_3", null, null, null }, "a box of unknown type 7" },
         { "a negative level", new[] { "Horse1_1", "Horse1_2", null, null }, "The saved level -3 is below 1" },
-        { "a runner without a track", new[] { "Horse1_4", null, null, null }, "was running; it stands on its place" },
+        { "a runner with no usable run record", new[] { "Horse1_4", null, null, null }, "Saved runner Horse1_4 had no usable position" },
     };
 
     [Theory]
@@ -93,8 +93,13 @@ public class BoardRecordTests
                 data.SceneDatas[BoardGame.Stage].Level = -3;
                 places[1] = new PlaceSaveState { HorseID = "Horse1_2" };
                 break;
-            case "a runner without a track":
-                places[0] = new PlaceSaveState { HorseID = "Horse1_4", IsRun = true };
+            case "a runner with no usable run record":
+                places[0] = new PlaceSaveState
+                {
+                    HorseID = "Horse1_4",
+                    IsRun = true,
+                    HorseRunSaveState = new HorseRunSaveState { Pos = new(float.NaN, float.NaN), State = (eHorseRunState)42 },
+                };
                 break;
         }
 

@@ -176,6 +176,46 @@ public sealed class ResourceAndPoolTests : GameFixture
     }
 
     [Fact]
+    public void An_object_given_back_stops_its_tweens_and_routines_and_comes_out_again_still()
+    {
+        code.AddTemplate("Assets/Game/", ".prefab", new ObjectTemplate("Horse", o =>
+        {
+            o.AddComponent<Marker>();
+            new GameObject("Picture", o.Transform);
+        }));
+        var pool = PoolSystem.Instance;
+        var horse = Run(pool.Get<Marker>(eBundle.Game, "Horse", sFileExtension.Prefab, null));
+        var picture = horse.Transform.Find("Picture")!;
+        var log = new List<string>();
+        // Neither is bound to the horse: the pool stops what moves it all the same.
+        picture.DoLocalMoveY(4f, 1f).OnComplete(() => log.Add("landed"));
+        horse.Transform.DoScale(2f, 1f).OnComplete(() => log.Add("grown"));
+        async Task Gallop()
+        {
+            while (true)
+            {
+                await Wait.NextFrame();
+                log.Add("step");
+            }
+        }
+        horse.StartRoutine(Gallop);
+        Host.Step(10);
+        log.Clear();
+
+        pool.Recover(horse.GameObject);
+        var again = Run(pool.Get<Marker>(eBundle.Game, "Horse", sFileExtension.Prefab, null));
+        var where = picture.LocalPosition;
+        var scale = again.Transform.LocalScale;
+        Host.StepSeconds(1.5f);
+
+        Assert.Same(horse, again);
+        Assert.Empty(log);
+        Assert.Equal(where, picture.LocalPosition);
+        Assert.Equal(scale, again.Transform.LocalScale);
+        Assert.False(Host.Runtime.Tweens.IsTweening(again.GameObject));
+    }
+
+    [Fact]
     public void An_effect_goes_back_to_the_pool_once_its_particles_have_stopped()
     {
         code.AddTemplate("Assets/Particle/", ".prefab", new ObjectTemplate("ParticleStar", o =>
