@@ -14,7 +14,8 @@ public class ShopPurchaseTests
     [Fact]
     public void Each_purchase_charges_the_price_shown_places_that_kind_and_shows_the_next_higher_price()
     {
-        using var game = new ShopGame(money: "20000", bestLevel: 5);
+        // Kind 3 is the newest row, so no upgrade offer comes between the purchases of kind 2.
+        using var game = new ShopGame(money: "20000", bestLevel: 6);
         var shop = game.OpenShop();
         var row = game.Row(ShopGame.Kind(2));
         shop.ScrollTo(1);
