@@ -15,7 +15,7 @@ public sealed class PopupAdsUpgrade : GUIBase
     public const float TweenOnceTime = 0.5f;
 
     /// <summary>A holder's size while its horse is the one shown (the other one is at 0).</summary>
-    public const float SHOWN_SCALE = 1f;
+    public const float SHOWN_SCALE = 1.35f;
 
     /// <summary>How far a holder moves sideways in one switch.</summary>
     public const float SIDE_X = 150f;
