@@ -179,7 +179,8 @@ public sealed class PopupAdsUpgrade : GUIBase
         if (NextHolder != null) Place(NextHolder, 0);
         ButtonAds?.GameObject.SetActive(false);
         ButtonX?.GameObject.SetActive(false);
-        _ = RunUpgrade(run);
+        // Bound to the popup, not to whatever routine delivered the reward: that one may end first.
+        StartRoutine(() => RunUpgrade(run), nameof(RunUpgrade));
     }
 
     private async Task RunUpgrade(int run)
