@@ -36,7 +36,13 @@ public class ShopRowTests
     public void A_table_of_30_kinds_gives_26_rows_in_table_order_with_their_unlock_levels()
     {
         using var game = new ShopGame(bestLevel: 6, tables: new Dictionary<string, string> { ["ShopTable.json"] = ThirtyKinds() });
-        var shop = game.OpenShop();
+        PopupShop.Queue();
+        game.Game.StepSeconds(0.1f);
+        // The list holds still while the panel grows, and scrolls once it is full size.
+        var shop = game.Shop!;
+        Assert.False(shop.Scroll!.Enabled);
+        game.Game.StepSeconds(0.5f);
+        Assert.True(shop.Scroll.Enabled);
 
         Assert.Equal(Enumerable.Range(1, 26).Select(ShopGame.Kind), shop.ElementShops.Select(r => r.ID));
         Assert.Equal(26, shop.Content!.Transform.ChildCount);
