@@ -23,6 +23,12 @@ public sealed record LaunchOptions
     /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
     public int DevRunners { get; init; }
 
+    /// <summary>Sends the bonus object round the track again and again (development runs).</summary>
+    public bool DevBonus { get; init; }
+
+    /// <summary>Opens a page-turn book of this many pages over the game (development runs).</summary>
+    public int DevPages { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The developer switch: two hidden cheat areas, and no analytics.</summary>
@@ -32,7 +38,7 @@ public sealed record LaunchOptions
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--debug] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--dev-bonus] [--dev-pages N] [--debug] [--help]
           --window WxH            window size in pixels, portrait by default (540x960)
           --headless-frames N     without a window: load, then run N frames of 1/60 s and exit
                                   (exit code 1 when the game did not get ready)
@@ -42,6 +48,8 @@ public sealed record LaunchOptions
           --verbose               echo the whole log to the console, not only warnings and errors
           --frame-stats           log frame times every five seconds (into the log file)
           --dev-runners N         start N horses (1 to 10) running on the track at start-up
+          --dev-bonus             send the bonus object round the track again and again
+          --dev-pages N           open a page-turn book of N pages (1 to 40) over the game
           --debug                 developer switch: hidden cheat areas (the money, the options' top-left corner), no analytics
         """;
 
@@ -93,6 +101,14 @@ public sealed record LaunchOptions
                     var r = Next();
                     if (!int.TryParse(r, out int runners) || runners < 1 || runners > 10) return (null, $"--dev-runners needs a number from 1 to 10, not '{r}'");
                     o = o with { DevRunners = runners };
+                    break;
+                case "--dev-bonus":
+                    o = o with { DevBonus = true };
+                    break;
+                case "--dev-pages":
+                    var p = Next();
+                    if (!int.TryParse(p, out int pages) || pages < 1 || pages > 40) return (null, $"--dev-pages needs a number from 1 to 40, not '{p}'");
+                    o = o with { DevPages = pages };
                     break;
                 case "--debug":
                     o = o with { Debug = true };

@@ -58,6 +58,8 @@ using (var runtime = new EngineRuntime(platform, headlessClock == null ? null : 
         DevSaves = options.DevSaves,
         DevSaveFolder = options.SaveFolder,
         DevRunners = options.DevRunners,
+        DevBonus = options.DevBonus,
+        DevPages = options.DevPages,
         Debug = options.Debug,
         // Only a windowed game sets desktop timers: a headless check leaves nothing behind.
         ProcessRunner = options.HeadlessFrames == null ? new SystemProcessRunner() : null,

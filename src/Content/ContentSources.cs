@@ -38,27 +38,31 @@ public static class ContentSources
         assets.AddSource(new FileAssetSource(assets, assetFolder));
 
         var generated = new CodeAssetSource("Generated");
-        var artCache = Path.Combine(cacheFolder, "art");
+        // An interrupted start leaves its half-written files behind; they are never read, only removed.
+        var sweep = cacheFolder;
+        _ = Task.Run(() => CacheSweep.Run(sweep));
+        var graphics = runtime.Platform.Graphics;
+        var supply = new ArtSupply(Path.Combine(cacheFolder, "art"), assets.Progress, ArtScale.ForScreen(graphics.ScreenWidth, graphics.ScreenHeight));
+        var sounds = new SoundSupply(Path.Combine(cacheFolder, "sound"), assets.Progress);
         var atlases = new Dictionary<string, Func<Task<object>>>();
         foreach (var name in ArtLibrary.AtlasNames)
         {
             Task<object>? building = null;
-            Func<Task<object>> build = () => building ??= BuildAtlas(runtime, name, artCache);
+            Func<Task<object>> build = () => building ??= BuildAtlas(runtime, name, supply);
             atlases[name] = build;
             generated.Add(AtlasFolder + name + ".spriteatlas", build);
         }
         // The icon set of rich texts ("<sprite=0>" is the coin), served once the props atlas is drawn.
         generated.Add(IconSetAddress, () => IconSet(atlases["PropsAtlas"]()));
-        var soundCache = Path.Combine(cacheFolder, "sound");
         foreach (var name in SoundLibrary.EffectNames)
         {
             Task<object>? building = null;
-            generated.Add(SoundFolder + name + ".wav", () => building ??= BuildSound(runtime, name, soundCache, stream: false));
+            generated.Add(SoundFolder + name + ".wav", () => building ??= BuildSound(runtime, name, sounds, stream: false));
         }
         foreach (var name in SoundLibrary.MusicNames)
         {
             Task<object>? building = null;
-            generated.Add(MusicFolder + name + ".mp3", () => building ??= BuildSound(runtime, name, soundCache, stream: true));
+            generated.Add(MusicFolder + name + ".mp3", () => building ??= BuildSound(runtime, name, sounds, stream: true));
         }
         FontSources.Register(runtime, generated, assetFolder, cacheFolder);
         assets.AddSource(generated);
@@ -78,9 +82,9 @@ public static class ContentSources
             : props.ContinueWith(t => Pick((SpriteAtlas)t.Result), TaskScheduler.FromCurrentSynchronizationContext());
     }
 
-    private static async Task<object> BuildAtlas(EngineRuntime runtime, string name, string cache)
+    private static async Task<object> BuildAtlas(EngineRuntime runtime, string name, ArtSupply supply)
     {
-        var image = await Task.Run(() => ArtLibrary.Build(name, cache));
+        var image = await supply.Take(name);
         // Textures belong to the graphics device, which lives on the main thread.
         var graphics = runtime.Platform.Graphics;
         var textures = new ITexture[image.Pages.Count];
@@ -99,9 +103,9 @@ public static class ContentSources
         return new SpriteAtlas(name, sprites);
     }
 
-    private static async Task<object> BuildSound(EngineRuntime runtime, string name, string cache, bool stream)
+    private static async Task<object> BuildSound(EngineRuntime runtime, string name, SoundSupply sounds, bool stream)
     {
-        var wav = await Task.Run(() => SoundLibrary.Build(name, cache));
+        var wav = await sounds.Get(name);
         return new AudioClip(name, runtime.Platform.Audio.LoadClip(name, wav, stream));
     }
 }

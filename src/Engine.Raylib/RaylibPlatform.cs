@@ -34,7 +34,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         options ??= new RaylibOptions();
         if (options.Width <= 0 || options.Height <= 0) throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.Width}x{options.Height}");
-        DisplayCheck.Require();
+        using var display = DisplayCheck.Require();
         if (open != null) throw new InvalidOperationException("a Raylib window is already open in this process");
 
         RaylibTraceLog.Install(options.VerboseRaylibLog);

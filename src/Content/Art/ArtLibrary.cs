@@ -1,7 +1,9 @@
+using Gallopade.Engine;
+
 namespace Gallopade.Content.Art;
 
 /// <summary>
-/// All of the game's pictures: drawn as SVG by our own code, rasterised with Svg.Skia and packed into the five
+/// All of the game's pictures: drawn in SVG terms by our own code, painted with Skia and packed into the five
 /// sprite atlases the asset loader asks for by name.
 /// </summary>
 public static class ArtLibrary
@@ -31,14 +33,34 @@ public static class ArtLibrary
     public static AtlasImage Build(string atlasName, string? cacheFolder) => Build(atlasName, cacheFolder, out _);
 
     /// <summary>As <see cref="Build(string, string?)"/>, telling whether the pixels came from the cache.</summary>
-    public static AtlasImage Build(string atlasName, string? cacheFolder, out bool fromCache) =>
-        AtlasBuilder.Build(atlasName, Sources(atlasName), cacheFolder, out fromCache);
+    public static AtlasImage Build(string atlasName, string? cacheFolder, out bool fromCache, double scale = 1) =>
+        AtlasBuilder.Build(atlasName, Sources(atlasName, scale), cacheFolder, out fromCache, fileName: CacheName(atlasName, scale));
+
+    /// <summary>
+    /// Builds several atlases at once with one pool of workers, in the order given (put first what is shown
+    /// first), counting the drawing on <paramref name="progress"/>. Each atlas is handed to
+    /// <paramref name="ready"/> or <paramref name="failed"/> on a worker thread as soon as it is known.
+    /// </summary>
+    /// <param name="scale">Size of the pictures against their authored size (<see cref="ArtScale.ForScreen"/>).</param>
+    public static void BuildAll(IReadOnlyList<string> atlasNames, string? cacheFolder, LoadProgress? progress,
+        Action<string, AtlasImage> ready, Action<string, Exception> failed, double scale = 1)
+    {
+        var plans = atlasNames.Select(n => new AtlasPlan(n, Sources(n, scale), cacheFolder, fileName: CacheName(n, scale))).ToList();
+        AtlasBuilder.BuildAll(plans, progress, (p, image, _) => ready(p.Name, image), (p, e) => failed(p.Name, e));
+    }
 
     /// <summary>$XDG_CACHE_HOME/Gallopade/art, else ~/.cache/Gallopade/art.</summary>
     public static string DefaultCacheFolder() => Path.Combine(ContentSources.DefaultCacheFolder(), "art");
 
-    internal static IReadOnlyList<SpriteSource> Sources(string atlasName) =>
-        Recipes.TryGetValue(atlasName, out var recipe)
-            ? recipe()
-            : throw new ArgumentException($"There is no atlas named '{atlasName}'.", nameof(atlasName));
+    internal static IReadOnlyList<SpriteSource> Sources(string atlasName, double scale = 1)
+    {
+        if (!Recipes.TryGetValue(atlasName, out var recipe)) throw new ArgumentException($"There is no atlas named '{atlasName}'.", nameof(atlasName));
+        if (scale is <= 0 or > 1) throw new ArgumentOutOfRangeException(nameof(scale), scale, "The scale must be above 0 and at most 1.");
+        var sources = recipe();
+        return scale == 1 ? sources : sources.Select(s => s.Scaled(scale)).ToList();
+    }
+
+    /// <summary>Each size of an atlas has its own cache file, so two window sizes do not keep replacing each other's.</summary>
+    internal static string CacheName(string atlasName, double scale) =>
+        scale == 1 ? atlasName : FormattableString.Invariant($"{atlasName}@{scale:0.##}");
 }

@@ -102,7 +102,7 @@ public sealed class ExtractedFaceCache(string folder)
     private static string WriteTemporary(byte[] bytes, string extension)
     {
         var path = Path.Combine(Path.GetTempPath(), $"gallopade-font-{Guid.NewGuid():N}{extension}");
-        using (var stream = CacheFiles.CreateNew(path)) stream.Write(bytes);
+        using (var stream = CacheFile.CreateNew(path)) stream.Write(bytes);
         return path;
     }
 

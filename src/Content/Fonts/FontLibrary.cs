@@ -74,7 +74,8 @@ public sealed class FontLibrary
         var texts = TextsFor(fontName);
         var wanted = FontCodepoints.For(fontName, texts);
         var candidates = GameFontFaces.Candidates(fontName, culture());
-        var face = locator.Locate(fontName, candidates);
+        // The font all others fall back to takes any face there is rather than none.
+        var face = locator.Locate(fontName, candidates) ?? (fontName == GameFontFaces.Latin ? locator.LocateAny(fontName) : null);
         if (face == null) return new PreparedFont(fontName, null, "", wanted);
         try
         {
@@ -113,7 +114,9 @@ public sealed class FontLibrary
     }
 
     /// <summary>Bakes a prepared font; a face that cannot be baked gives an asset that draws with the fallback.</summary>
-    public FontAsset Bake(PreparedFont prepared, FontAsset? fallback)
+    public FontAsset Bake(PreparedFont prepared, FontAsset? fallback) => new(prepared.Name, BakeFace(prepared, fallback), fallback);
+
+    private IFont? BakeFace(PreparedFont prepared, FontAsset? fallback)
     {
         IFont? font = null;
         if (prepared.File != null)
@@ -122,9 +125,15 @@ public sealed class FontLibrary
             catch (Exception e) { Log.Warning($"Font \"{prepared.Name}\" could not be baked from {prepared.File}: {e.Message}"); }
             if (font == null) Log.Warning($"Font \"{prepared.Name}\": the backend could not load {prepared.File}");
         }
+        if (font == null && fallback == null && graphics.BuiltInFont is { } builtIn)
+        {
+            // Nothing else to fall back on: the backend's own plain face keeps every text readable.
+            Log.Warning($"Font \"{prepared.Name}\" is missing; drawing with the built-in face");
+            return builtIn;
+        }
         if (font == null)
             Log.Warning($"Font \"{prepared.Name}\" is missing; drawing with {(fallback != null ? "\"" + fallback.Name + "\"" : "no font")}");
-        return new FontAsset(prepared.Name, font, fallback);
+        return font;
     }
 
     /// <summary>The font, built now if it was not yet (on this thread, the main one).</summary>
@@ -133,8 +142,12 @@ public sealed class FontLibrary
         if (built.TryGetValue(fontName, out var known)) return known;
         if (SdfFaceOf(fontName) is { } face) return Remember(fontName, AsSdf(fontName, Get(face)));
         var fallback = fontName == GameFontFaces.Latin ? null : Get(GameFontFaces.Latin);
+        if (!GameFontFaces.IsNeededFor(fontName, culture())) return Remember(fontName, Later(fontName, fallback));
         return Remember(fontName, Bake(Prepare(fontName), fallback));
     }
+
+    /// <summary>A font of another language: its face is found, written out and baked when a text first needs it.</summary>
+    private FontAsset Later(string fontName, FontAsset? fallback) => new(fontName, () => BakeFace(Prepare(fontName), fallback), fallback);
 
     /// <summary>The font, with the face looked up and written out off the main thread; baked on the caller's.</summary>
     public Task<FontAsset> GetAsync(string fontName)
@@ -154,6 +167,7 @@ public sealed class FontLibrary
             return built.GetValueOrDefault(fontName) ?? Remember(fontName, AsSdf(fontName, of));
         }
         var fallback = fontName == GameFontFaces.Latin ? null : await GetAsync(GameFontFaces.Latin);
+        if (!GameFontFaces.IsNeededFor(fontName, culture())) return built.GetValueOrDefault(fontName) ?? Remember(fontName, Later(fontName, fallback));
         var prepared = await Task.Run(() => Prepare(fontName));
         // A synchronous request may have built it meanwhile.
         return built.GetValueOrDefault(fontName) ?? Remember(fontName, Bake(prepared, fallback));

@@ -50,6 +50,34 @@ public static class GameFontFaces
         _ => LatinFaces,
     };
 
+    /// <summary>
+    /// Whether texts of the system's language draw with this font, so it is worth making at start; the
+    /// others are made the first time a text asks for them (after a change of language).
+    /// </summary>
+    public static bool IsNeededFor(string fontName, string? culture) => fontName switch
+    {
+        TraditionalAndJapanese => IsJapanese(culture) || IsChinese(culture) && !IsSimplified(culture),
+        Simplified => IsChinese(culture) && IsSimplified(culture),
+        _ => true,
+    };
+
+    private static bool IsChinese(string? culture) =>
+        culture != null && (culture.Equals("zh", StringComparison.OrdinalIgnoreCase)
+            || culture.StartsWith("zh-", StringComparison.OrdinalIgnoreCase) || culture.StartsWith("zh_", StringComparison.OrdinalIgnoreCase));
+
+    // Script first, then region; Chinese with neither counts as Traditional, as the game's language choice does.
+    private static bool IsSimplified(string? culture)
+    {
+        if (culture == null) return false;
+        var parts = culture.Split('-', '_', '.', '@');
+        foreach (var p in parts)
+            if (p.Equals("Hans", StringComparison.OrdinalIgnoreCase)) return true;
+            else if (p.Equals("Hant", StringComparison.OrdinalIgnoreCase)) return false;
+        foreach (var p in parts)
+            if (p.ToUpperInvariant() is "CN" or "SG" or "MY") return true;
+        return false;
+    }
+
     public static bool IsJapanese(string? culture) =>
         culture != null && (culture.Equals("ja", StringComparison.OrdinalIgnoreCase)
             || culture.StartsWith("ja-", StringComparison.OrdinalIgnoreCase) || culture.StartsWith("ja_", StringComparison.OrdinalIgnoreCase));

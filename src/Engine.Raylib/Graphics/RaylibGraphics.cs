@@ -66,6 +66,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return result;
     }
 
+    /// <summary>Raylib's own font (ASCII, drawn from a small bitmap); owned by Raylib, so never unloaded here.</summary>
+    public IFont? BuiltInFont => builtIn ??= disposed ? null : new RaylibFont("built-in", GetFontDefault());
+
+    private RaylibFont? builtIn;
+
     public IFont? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -107,6 +112,12 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 return null;
             }
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Each glyph keeps its own picture besides the atlas on the GPU; drawing needs only the atlas.
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
             var result = new RaylibFont(Path.GetFileNameWithoutExtension(path), font);
             fonts.Add(result);
             return result;

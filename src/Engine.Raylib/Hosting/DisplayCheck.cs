@@ -48,25 +48,62 @@ public static partial class DisplayCheck
             problem = $"no X11 display: only WAYLAND_DISPLAY={wayland} is set ({where}), and the window needs X11; set DISPLAY (a Wayland desktop offers one through XWayland) or run under Xvfb";
             return false;
         }
-        IntPtr handle;
-        try { handle = XOpenDisplay(display); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            problem = $"libX11 could not be loaded ({e.Message}); the window needs it: install libx11-6";
-            return false;
-        }
-        if (handle == IntPtr.Zero)
-        {
-            problem = $"the X display \"{display}\" could not be opened: no X server answers there, or it refuses this user; check DISPLAY, or run under Xvfb";
-            return false;
-        }
+        var handle = Open(display, out problem);
+        if (handle == IntPtr.Zero) return false;
         XCloseDisplay(handle);
         return true;
     }
 
-    public static void Require()
+    /// <summary>
+    /// Checks the display and keeps a connection to it until disposed. An X server with no clients left resets
+    /// itself and refuses connections for a moment, so the window is opened while this connection holds it up.
+    /// </summary>
+    public static IDisposable Require()
     {
+        if (!NeedsX11) return new Held(IntPtr.Zero);
         if (!TryOpenDisplay(Environment.GetEnvironmentVariable, out var problem)) throw new NoDisplayException(problem!);
+        var handle = Open(Environment.GetEnvironmentVariable("DISPLAY")!, out problem);
+        if (handle == IntPtr.Zero) throw new NoDisplayException(problem!);
+        return new Held(handle);
+    }
+
+    // A few tries a moment apart ride out a server reset after its last client left (Xvfb does this by default).
+    private const int OPEN_TRIES = 5;
+    private const int OPEN_RETRY_MS = 100;
+
+    private static IntPtr Open(string display, out string? problem)
+    {
+        problem = null;
+        for (int attempt = 1; ; attempt++)
+        {
+            IntPtr handle;
+            try { handle = XOpenDisplay(display); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                problem = $"libX11 could not be loaded ({e.Message}); the window needs it: install libx11-6";
+                return IntPtr.Zero;
+            }
+            if (handle != IntPtr.Zero) return handle;
+            if (attempt == OPEN_TRIES)
+            {
+                problem = $"the X display \"{display}\" could not be opened: no X server answers there, or it refuses this user; check DISPLAY, or run under Xvfb";
+                return IntPtr.Zero;
+            }
+            Thread.Sleep(OPEN_RETRY_MS);
+        }
+    }
+
+    private sealed class Held : IDisposable
+    {
+        private IntPtr handle;
+        public Held(IntPtr handle) => this.handle = handle;
+
+        public void Dispose()
+        {
+            if (handle == IntPtr.Zero) return;
+            XCloseDisplay(handle);
+            handle = IntPtr.Zero;
+        }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -20,6 +20,9 @@ public sealed class AssetSystem
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>The first start's slow work (drawing, synthesising), counted by the sources that do it.</summary>
+    public LoadProgress Progress { get; } = new();
+
     public IReadOnlyList<CatalogMap> CatalogMaps => maps;
 
     /// <summary>Adds a source; its assets join the catalogue at the next <see cref="InitializeAsync"/>.</summary>

@@ -33,6 +33,8 @@ public sealed class HeadlessPlatform : IPlatform, IGraphicsBackend, IInputBacken
 
     public ITexture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba) => new HeadlessTexture(name, width, height);
 
+    public IFont? BuiltInFont { get; } = new HeadlessFont("built-in", 10);
+
     public IFont? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints) =>
         File.Exists(path) ? new HeadlessFont(Path.GetFileNameWithoutExtension(path), baseSize) : null;
 

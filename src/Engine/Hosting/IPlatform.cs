@@ -27,6 +27,12 @@ public interface IGraphicsBackend
     /// <summary>Bakes a font file at a base size for the given code points; null when the file cannot be read.</summary>
     IFont? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints);
 
+    /// <summary>
+    /// A face the backend always has (Raylib's own small font), for when no font file can be found at all:
+    /// plain, but texts stay readable. Null when the backend has none.
+    /// </summary>
+    IFont? BuiltInFont => null;
+
     /// <summary>The size in pixels of a single-line text.</summary>
     Vector2 MeasureText(IFont font, ReadOnlySpan<char> text, float size, float spacing);
 

@@ -8,15 +8,45 @@ public sealed class FontAsset
     public FontAsset(string name, IFont? font, FontAsset? fallback = null)
     {
         Name = name;
-        Font = font;
+        face = font;
         Fallback = fallback;
     }
+
+    /// <summary>
+    /// A font whose face is made the first time a text needs it (on the main thread, as drawing is), so a
+    /// face no text of the language in use asks for costs nothing.
+    /// </summary>
+    public FontAsset(string name, Func<IFont?> load, FontAsset? fallback = null)
+    {
+        Name = name;
+        this.load = load;
+        Fallback = fallback;
+    }
+
+    private IFont? face;
+    private Func<IFont?>? load;
 
     /// <summary>The name the font was asked for by.</summary>
     public string Name { get; }
 
     /// <summary>The loaded face, null when it could not be loaded.</summary>
-    public IFont? Font { get; }
+    public IFont? Font
+    {
+        get
+        {
+            if (load is { } pending)
+            {
+                // Once, whatever the outcome: a face that failed is not tried on every frame.
+                load = null;
+                try { face = pending(); }
+                catch (Exception e) { Log.Warning($"Font \"{Name}\" could not be made: {e.Message}"); }
+            }
+            return face;
+        }
+    }
+
+    /// <summary>Whether the face is still to be made on first use.</summary>
+    public bool IsPending => load != null;
 
     public FontAsset? Fallback { get; set; }
 

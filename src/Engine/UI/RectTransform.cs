@@ -17,6 +17,7 @@ public sealed class RectTransform : Component
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 sizeDelta = new(100, 100);
     private float extraScale = 1f;
+    private float turn;
     private int propsVersion;
 
     // Inputs seen at the last computation.
@@ -86,6 +87,28 @@ public sealed class RectTransform : Component
     {
         get => extraScale;
         set { if (extraScale != value) { extraScale = value; propsVersion++; } }
+    }
+
+    /// <summary>
+    /// Degrees about the element's vertical axis through its pivot, as a page turns on its hinge: seen
+    /// straight on, the element narrows by the cosine of the turn and is edge-on (not drawn, not hit) at 90.
+    /// Past 90 its back shows, mirrored. Children turn with it.
+    /// </summary>
+    public float Turn
+    {
+        get => turn;
+        set { if (turn != value) { turn = value; propsVersion++; } }
+    }
+
+    /// <summary>The width factor of <see cref="Turn"/>; exactly 0 edge-on, so an upright element has no area.</summary>
+    public float TurnScale
+    {
+        get
+        {
+            if (turn == 0) return 1f;
+            float c = MathF.Cos(turn * (MathF.PI / 180f));
+            return MathF.Abs(c) < 1e-6f ? 0f : c;
+        }
     }
 
     /// <summary>Lower-left corner relative to the anchors' lower-left corner.</summary>
@@ -315,7 +338,7 @@ public sealed class RectTransform : Component
         var pivotPos = minPos + (maxPos - minPos) * pivot + AnchoredPosition;
         rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         var s = Transform.LocalScale;
-        var local = Matrix3x2.CreateScale(s.X * extraScale, s.Y * extraScale)
+        var local = Matrix3x2.CreateScale(s.X * extraScale * TurnScale, s.Y * extraScale)
                     * Matrix3x2.CreateRotation(Transform.LocalRotation * (MathF.PI / 180f))
                     * Matrix3x2.CreateTranslation(pivotPos);
         toScreen = local * parentToScreen;

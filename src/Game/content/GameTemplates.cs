@@ -46,9 +46,11 @@ public static class GameTemplates
         foreach (var board in BoardTemplates.Create()) Add(source, eBundle.Game, board);
         foreach (var effect in ParticleTemplates.Create()) Add(source, eBundle.Particle, effect);
         foreach (var track in TrackTemplates.Create()) Add(source, eBundle.Game, track);
+        foreach (var deco in DecorationTemplates.Create()) Add(source, eBundle.Background, deco);
         foreach (var popup in PopupTemplates.Create()) Add(source, eBundle.UI, popup);
         foreach (var popup in ShopTemplates.Popups()) Add(source, eBundle.UI, popup);
         foreach (var element in ShopTemplates.Elements()) Add(source, eBundle.Element, element);
+        Add(source, eBundle.Element, new ObjectTemplate(ElementAlbum.TEMPLATE, AlbumTemplates.BuildElement));
         source.Add(ResourceStation.BundleFullPath(eBundle.DataAsset) + AnimationCurveData.ASSET_NAME + sFileExtension.Asset, () => AnimationCurveData.Create());
     }
 

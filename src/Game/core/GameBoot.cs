@@ -13,6 +13,12 @@ public sealed record GameBootOptions
     /// <summary>Runners started on the track at start-up, to watch laps without a board (development runs).</summary>
     public int DevRunners { get; init; }
 
+    /// <summary>Sends the bonus object round the track again and again (development runs).</summary>
+    public bool DevBonus { get; init; }
+
+    /// <summary>Opens a page-turn book of this many pages over the game (development runs); 0 opens none.</summary>
+    public int DevPages { get; init; }
+
     /// <summary>The developer switch: cheats on, analytics silent (development runs).</summary>
     public bool Debug { get; init; }
 

@@ -18,6 +18,7 @@ public static class GameScene
         Picture("Track", backdrop.Transform, "Track", "Track", Vector3.Zero);
 
         var track = TrackScene.Build();
+        BackgroundScene.Build();
 
         var gameObject = new GameObject(nameof(GameSystem));
         var game = gameObject.AddComponent<GameSystem>();

@@ -71,10 +71,13 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        BackgroundSystem.Instance.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
+        if (GameBoot.Options.DevBonus) DevBonusShow.Start(HorseRunGroup.Instance);
+        if (GameBoot.Options.DevPages > 0) PageTurnPreview.Open(GameBoot.Options.DevPages);
     }
 
     public void UpdateDo()

@@ -15,6 +15,8 @@ public static class PopupTemplates
     {
         yield return new ObjectTemplate(POPUP_QUIT, BuildQuit);
         yield return new ObjectTemplate(POPUP_NO_SPACE, BuildNoSpace);
+        yield return new ObjectTemplate(PopupAlbum.TEMPLATE, AlbumTemplates.BuildAlbum);
+        yield return new ObjectTemplate(PopupNewItem.TEMPLATE, NewItemTemplate.Build);
         yield return new ObjectTemplate(PopupOptionTemplate.NAME, PopupOptionTemplate.Build);
     }
 

@@ -30,19 +30,19 @@ public enum eFeatureTip
     Sale = 65536,
 }
 
-/// <summary>The track decorations the player has unlocked, one bit each.</summary>
+/// <summary>The track decorations the player has unlocked, one bit each, with where each stands.</summary>
 [Flags]
 public enum eFeatureDeco
 {
     None = 0,
-    TrackLand = 1,
-    Endline = 2,
-    Shed = 4,
-    Fence = 8,
-    Camera = 16,
-    Flashlight = 32,
-    Kanban = 64,
-    Auditorium = 128,
+    [aFD(0f, 0f)] TrackLand = 1,
+    [aFD(-4.375f, -2.2f)] Endline = 2,
+    [aFD(4.4f, 4.2f)] Shed = 4,
+    [aFD(0f, 0f)] Fence = 8,
+    [aFD(-6.21f, -6.33f)] Camera = 16,
+    [aFD(-4.32f, 7.54f)] Flashlight = 32,
+    [aFD(3.91f, 7.84f)] Kanban = 64,
+    [aFD(0.32f, -11.14f)] Auditorium = 128,
 }
 
 /// <summary>What kind of box stands on a place.</summary>

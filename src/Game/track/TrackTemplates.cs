@@ -3,7 +3,7 @@ using Gallopade.Engine;
 
 namespace Gallopade.Game;
 
-/// <summary>The pooled objects of the track: the runner and the floating earnings label (group <c>Game</c>).</summary>
+/// <summary>The pooled objects of the track: the runner, the floating earnings label and the bonus object (group <c>Game</c>).</summary>
 public static class TrackTemplates
 {
     /// <summary>The rich-text icon set: &lt;sprite=0&gt; is the coin.</summary>
@@ -24,6 +24,48 @@ public static class TrackTemplates
     {
         yield return new ObjectTemplate(HorseRunGroup.RUNNER_NAME, BuildRunner);
         yield return new ObjectTemplate(HorseRunGroup.EARN_LABEL, BuildLabel);
+        yield return new ObjectTemplate(BonusObject.NAME, BuildBonusObject);
+    }
+
+    public const float BONUS_PICTURE_SCALE = 0.85f;
+
+    private static void BuildBonusObject(GameObject root)
+    {
+        var bonus = root.AddComponent<BonusObject>();
+        bonus.rootTrans = root.Transform;
+        bonus.rootObject = root;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector2(1.4f, 1.4f);
+        // Ranks the object's taps among the running horses; its z puts it in front of them.
+        var rank = root.AddComponent<SpriteRenderer>();
+        rank.SortingLayerName = RUN_LAYER;
+
+        var picture = new GameObject("Picture", root.Transform);
+        picture.Transform.LocalScale = new Vector3(BONUS_PICTURE_SCALE, BONUS_PICTURE_SCALE, 1);
+        var renderer = picture.AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = RUN_LAYER;
+        renderer.SortingOrder = 5;
+        renderer.Sprite = AtlasStation.GetSpriteNow(eBundle.PropsAtlas, BonusObject.NAME);
+        var animator = picture.AddComponent<Animator>();
+        animator.AddState(AnimatorState.Tweened(FLY, Fly));
+        animator.DefaultState = FLY;
+        bonus.Picture = picture.Transform;
+    }
+
+    public const string FLY = "fly";
+
+    // The sack bobs as its wings beat.
+    private static Tween Fly(GameObject picture)
+    {
+        var t = picture.Transform;
+        t.LocalPosition = Vector3.Zero;
+        t.LocalScale = new Vector3(BONUS_PICTURE_SCALE, BONUS_PICTURE_SCALE, 1);
+        return Tweens.Sequence()
+            .Append(t.DoLocalMoveY(0.18f, 0.32f).SetEase(Ease.InOutQuad))
+            .Join(t.DoScale(new Vector3(BONUS_PICTURE_SCALE * 1.06f, BONUS_PICTURE_SCALE * 0.95f, 1), 0.32f).SetEase(Ease.InOutQuad))
+            .Append(t.DoLocalMoveY(0f, 0.32f).SetEase(Ease.InOutQuad))
+            .Join(t.DoScale(new Vector3(BONUS_PICTURE_SCALE, BONUS_PICTURE_SCALE, 1), 0.32f).SetEase(Ease.InOutQuad))
+            .SetLoops(-1);
     }
 
     private static void BuildRunner(GameObject root)

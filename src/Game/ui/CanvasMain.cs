@@ -12,6 +12,7 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
     public CanvasTopLeft? CanvasTopLeft { get; set; }
     public CanvasTop? CanvasTop { get; set; }
     public CanvasTopRight? CanvasTopRight { get; set; }
+    public CanvasBottomRight? CanvasBottomRight { get; set; }
 
     protected override bool WantsUpdate => false;
 
@@ -29,6 +30,7 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
     public void ActiveButtons()
     {
         CanvasTopRight?.ActiveButtons();
+        CanvasBottomRight?.ActiveButtons();
     }
 
     public void UpdateDPI(DpiValue value)

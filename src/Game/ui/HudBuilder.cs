@@ -12,6 +12,7 @@ public static class HudBuilder
     public const string ICON_SET = "Icons";
 
     public static readonly Vector2 TOP_LEFT = new(0, 1), TOP = new(0.5f, 1), TOP_RIGHT = new(1, 1);
+    public static readonly Vector2 BOTTOM_RIGHT = new(1, 0);
 
     public static CanvasMain Build()
     {
@@ -26,12 +27,14 @@ public static class HudBuilder
         var topLeft = TopLeft(root.Transform, start);
         var top = Top(root.Transform, start);
         var topRight = TopRight(root.Transform, start);
+        var bottomRight = BottomRight(root.Transform, start);
 
         var main = root.AddComponent<CanvasMain>();
         main.Scaler = scaler;
         main.CanvasTopLeft = topLeft;
         main.CanvasTop = top;
         main.CanvasTopRight = topRight;
+        main.CanvasBottomRight = bottomRight;
         return main;
     }
 
@@ -103,6 +106,24 @@ public static class HudBuilder
         var c = part.GameObject.AddComponent<CanvasTopRight>();
         c.OptionRect = option.GameObject.GetComponent<RectTransform>();
         c.ButtonOption = option;
+        return c;
+    }
+
+    private static CanvasBottomRight BottomRight(Transform parent, DpiValue start)
+    {
+        var part = UIKit.Fill(nameof(CanvasBottomRight), parent);
+        var album = UIKit.Button("ButtonAlbum", part.Transform, BOTTOM_RIGHT, new Vector2(-110, start.ButtonAlbumY), new Vector2(150, 166),
+            "Icon_album", sliced: false);
+        var caption = UIKit.Rect("Caption", album.Transform, new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(190, 56));
+        UIKit.Label(caption, 38, Color.White, key: TextKeys.Hud.HUD_Album).WordWrap = false;
+        var marker = UIKit.Rect("Marker", album.Transform, Vector2.One, new Vector2(-14, -14), new Vector2(58, 58));
+        UIKit.Picture(marker, "Marker");
+        marker.GameObject.SetActive(false);
+        album.GameObject.SetActive(false);
+        var c = part.GameObject.AddComponent<CanvasBottomRight>();
+        c.AlbumRect = album.GameObject.GetComponent<RectTransform>();
+        c.ButtonAlbum = album;
+        c.AlbumMarker = marker.GameObject;
         return c;
     }
 

@@ -9,7 +9,7 @@ public enum eUI
 {
     [aUI(null, "")] None = 0,
     [aUI(typeof(PopupShop), "PopupShop")] Shop = 1,
-    [aUI(null, "PopupAlbum")] Album = 2,
+    [aUI(typeof(PopupAlbum), "PopupAlbum")] Album = 2,
     [aUI(null, "PopupShare")] Share = 3,
     [aUI(null, "PopupNewHorse")] NewHorse = 4,
     [aUI(null, "PopupLevelUp")] LevelUp = 5,
@@ -21,6 +21,6 @@ public enum eUI
     [aUI(typeof(PopupQuit), "PopupQuit")] Quit = 12,
     [aUI(null, "PopupSpeedUp")] SpeedUp = 13,
     [aUI(null, "PopupAdsProfit5X")] AdsProfit5X = 14,
-    [aUI(null, "PopupNewItem")] NewItem = 15,
+    [aUI(typeof(PopupNewItem), "PopupNewItem")] NewItem = 15,
     [aUI(null, "PopupLoading")] Loading = 99,
 }

@@ -58,11 +58,23 @@ public class LaunchOptionsTests
     [InlineData("--headless-frames", "10", "--headless-seconds", "1")]
     [InlineData("--dev-runners", "0")]
     [InlineData("--dev-runners", "11")]
+    [InlineData("--dev-pages", "0")]
+    [InlineData("--dev-pages", "41")]
     [InlineData("--fullscreen")]
     public void Bad_command_lines_say_what_is_wrong(params string[] args)
     {
         var (options, error) = LaunchOptions.Parse(args);
         Assert.Null(options);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void The_world_s_development_flags_ask_for_the_bonus_object_and_a_book_of_pages()
+    {
+        var (options, error) = LaunchOptions.Parse(new[] { "--dev-bonus", "--dev-pages", "12" });
+        Assert.Null(error);
+        Assert.Equal((true, 12), (options!.DevBonus, options.DevPages));
+        var plain = LaunchOptions.Parse(Array.Empty<string>()).Options!;
+        Assert.Equal((false, 0), (plain.DevBonus, plain.DevPages));
     }
 }

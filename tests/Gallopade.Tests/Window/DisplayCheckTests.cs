@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Gallopade.Engine.Raylib;
 
 namespace Gallopade.Tests.Window;
@@ -33,6 +34,39 @@ public class DisplayCheckTests
         {
             Environment.SetEnvironmentVariable("DISPLAY", display);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+    [SkippableFact]
+    public void A_server_resetting_after_its_last_client_left_still_lets_the_window_in()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X displays only matter on Linux");
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        Skip.If(xvfb == null, "Xvfb is not installed");
+        int number = Enumerable.Range(160, 40).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        using var server = Process.Start(new ProcessStartInfo(xvfb!, $":{number} -screen 0 64x64x24 -nolisten tcp")
+        { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        try
+        {
+            var display = $":{number}";
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < until) Thread.Sleep(20);
+            string? saved = Environment.GetEnvironmentVariable("DISPLAY");
+            try
+            {
+                Environment.SetEnvironmentVariable("DISPLAY", display);
+                // Each check leaves the server without clients, so it resets; the next open must not fail on that.
+                for (int i = 0; i < 60; i++)
+                {
+                    Assert.True(DisplayCheck.HasDisplay, $"check {i}");
+                    DisplayCheck.Require().Dispose();
+                }
+            }
+            finally { Environment.SetEnvironmentVariable("DISPLAY", saved); }
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
         }
     }
 }

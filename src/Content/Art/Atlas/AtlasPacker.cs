@@ -8,7 +8,7 @@ internal sealed record PackResult(IReadOnlyList<Placement> Placements, IReadOnly
 
 /// <summary>
 /// Packs images into pages of at most <see cref="MaxPageSize"/> pixels a side with a shelf packer: tallest
-/// first, rows filled left to right. Every image keeps <see cref="Padding"/> pixels of border that
+/// first, rows filled left to right, at the page width that wastes the least. Every image keeps <see cref="Padding"/> pixels of border that
 /// <see cref="Compose"/> fills with copies of the image's edge, so bilinear filtering never reads a neighbour.
 /// </summary>
 internal static class AtlasPacker
@@ -29,12 +29,33 @@ internal static class AtlasPacker
             widest = Math.Max(widest, w + 2 * padding);
         }
 
-        int pageWidth = 64;
-        while (pageWidth < maxPageSize && ((long)pageWidth * pageWidth < area * 1.15 || pageWidth < widest)) pageWidth *= 2;
-        pageWidth = Math.Min(pageWidth, maxPageSize);
-
         var order = Enumerable.Range(0, sizes.Count)
             .OrderByDescending(i => sizes[i].Height).ThenByDescending(i => sizes[i].Width).ThenBy(i => i).ToArray();
+        // Pages hold what the GPU stores, so the page width that leaves the least empty room wins: a few
+        // widths from the widest image up to the largest page are tried (fewer pages first, then less area).
+        PackResult? best = null;
+        long bestArea = long.MaxValue;
+        int min = RoundUp(widest);
+        int squareish = RoundUp((int)Math.Min(maxPageSize, Math.Ceiling(Math.Sqrt(area))));
+        var widths = new SortedSet<int> { min, maxPageSize / 4 * 4, Math.Max(min, squareish) };
+        for (int k = 1; k < 24; k++) widths.Add(RoundUp(min + (int)((long)(maxPageSize - min) * k / 24)));
+        foreach (var width in widths)
+        {
+            if (width < min || width > maxPageSize) continue;
+            var pack = Shelves(sizes, order, width, maxPageSize, padding);
+            long used = pack.Pages.Sum(p => (long)p.Width * p.Height);
+            if (best == null || pack.Pages.Count < best.Pages.Count || (pack.Pages.Count == best.Pages.Count && used < bestArea))
+            {
+                best = pack;
+                bestArea = used;
+            }
+        }
+        return best ?? new PackResult([], []);
+    }
+
+    /// <summary>Fills pages of the given width shelf by shelf, tallest images first.</summary>
+    private static PackResult Shelves(IReadOnlyList<(int Width, int Height)> sizes, int[] order, int pageWidth, int maxPageSize, int padding)
+    {
         var placements = new Placement[sizes.Count];
         var pages = new List<(int, int)>();
         int page = 0, x = 0, y = 0, shelf = 0, usedHeight = 0;

@@ -5,22 +5,40 @@ internal static class ImageTrim
 {
     public readonly record struct Result(byte[] Rgba, int Width, int Height, float PivotX, float PivotY);
 
+    /// <summary>The kept rectangle (x, y from the top-left) and the pivot as fractions of it.</summary>
+    public readonly record struct Cut(int X, int Y, int Width, int Height, float PivotX, float PivotY);
+
     /// <param name="pivotX">Pivot as a fraction of the width from the left.</param>
     /// <param name="pivotY">Pivot as a fraction of the height from the bottom.</param>
     public static Result Trim(byte[] rgba, int width, int height, double pivotX, double pivotY)
     {
+        var cut = Find(rgba, width, height, pivotX, pivotY);
+        if (cut.Width == width && cut.Height == height) return new Result(rgba, width, height, (float)pivotX, (float)pivotY);
+        var kept = new byte[cut.Width * cut.Height * 4];
+        for (int y = 0; y < cut.Height; y++)
+            Buffer.BlockCopy(rgba, ((cut.Y + y) * width + cut.X) * 4, kept, y * cut.Width * 4, cut.Width * 4);
+        return new Result(kept, cut.Width, cut.Height, cut.PivotX, cut.PivotY);
+    }
+
+    /// <summary>The rectangle holding every pixel that is not fully transparent, and the pivot's pixel.</summary>
+    public static Cut Find(ReadOnlySpan<byte> rgba, int width, int height, double pivotX, double pivotY)
+    {
         int minX = width, minY = height, maxX = -1, maxY = -1;
         for (int y = 0; y < height; y++)
         {
-            int row = y * width * 4;
+            var row = rgba.Slice(y * width * 4, width * 4);
+            int first = -1, last = -1;
             for (int x = 0; x < width; x++)
             {
-                if (rgba[row + x * 4 + 3] == 0) continue;
-                if (x < minX) minX = x;
-                if (x > maxX) maxX = x;
-                if (y < minY) minY = y;
-                if (y > maxY) maxY = y;
+                if (row[x * 4 + 3] == 0) continue;
+                if (first < 0) first = x;
+                last = x;
             }
+            if (first < 0) continue;
+            if (first < minX) minX = first;
+            if (last > maxX) maxX = last;
+            if (y < minY) minY = y;
+            maxY = y;
         }
         // Keep the pivot's pixel inside the rectangle so the fraction stays within 0..1.
         double px = pivotX * width, pyFromTop = (1 - pivotY) * height;
@@ -37,12 +55,7 @@ internal static class ImageTrim
         maxY = Math.Max(maxY, pivotRow);
 
         int w = maxX - minX + 1, h = maxY - minY + 1;
-        if (w == width && h == height) return new Result(rgba, width, height, (float)pivotX, (float)pivotY);
-        var cut = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            Buffer.BlockCopy(rgba, ((minY + y) * width + minX) * 4, cut, y * w * 4, w * 4);
-        float newPivotX = (float)((px - minX) / w);
-        float newPivotY = (float)((maxY + 1 - pyFromTop) / h);
-        return new Result(cut, w, h, newPivotX, newPivotY);
+        if (w == width && h == height) return new Cut(0, 0, width, height, (float)pivotX, (float)pivotY);
+        return new Cut(minX, minY, w, h, (float)((px - minX) / w), (float)((maxY + 1 - pyFromTop) / h));
     }
 }

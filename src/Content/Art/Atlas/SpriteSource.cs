@@ -1,13 +1,15 @@
+using Gallopade.Content.Art.Svg;
+
 namespace Gallopade.Content.Art;
 
 /// <summary>
-/// A sprite before rasterising: its SVG text, canvas size in pixels, pivot (fraction of the canvas from the
+/// A sprite before rasterising: the code that draws it (run only when the pixels are not cached), canvas size in pixels, pivot (fraction of the canvas from the
 /// bottom-left), scale and nine-slice borders. Trimmed sprites lose their empty margins in the atlas; the pivot
 /// keeps pointing at the same spot of the picture, so animation frames stay aligned.
 /// </summary>
 internal sealed record SpriteSource(
     string Name,
-    string Svg,
+    Func<SvgDoc> Draw,
     int Width,
     int Height,
     double PivotX = 0.5,
@@ -17,14 +19,27 @@ internal sealed record SpriteSource(
     int BorderBottom = 0,
     int BorderRight = 0,
     int BorderTop = 0,
-    bool Trim = true);
-
-/// <summary>Scale shared by all world pictures.</summary>
-internal static class ArtScale
+    bool Trim = true)
 {
     /// <summary>
-    /// The camera shows 19.2 world units over a 1920-pixel reference height, so 100 source pixels per unit draw
-    /// every picture at its authored pixel size on the reference screen: a 160-pixel board horse is 1.6 units.
+    /// The same picture drawn at a fraction of its size, for a screen that shows it smaller: the pixels per
+    /// unit shrink with it, so it covers the same part of the world and of the interface.
     /// </summary>
-    public const float PixelsPerUnit = 100f;
+    public SpriteSource Scaled(double scale)
+    {
+        if (scale == 1) return this;
+        int w = Math.Max(1, (int)Math.Round(Width * scale)), h = Math.Max(1, (int)Math.Round(Height * scale));
+        return this with
+        {
+            Width = w,
+            Height = h,
+            PixelsPerUnit = (float)(PixelsPerUnit * scale),
+            BorderLeft = Border(BorderLeft, scale),
+            BorderBottom = Border(BorderBottom, scale),
+            BorderRight = Border(BorderRight, scale),
+            BorderTop = Border(BorderTop, scale),
+        };
+    }
+
+    private static int Border(int pixels, double scale) => pixels == 0 ? 0 : Math.Max(1, (int)Math.Round(pixels * scale));
 }

@@ -38,27 +38,26 @@ internal static class HorseAtlasRecipe
         return list;
     });
 
-    /// <summary>Writes the SVG of every kind in parallel (a warm start still hashes all of it), keeping level order.</summary>
-    private static IReadOnlyList<SpriteSource> PerKind(Func<int, List<SpriteSource>> make)
+    /// <summary>Every kind's sprites in level order.</summary>
+    private static IReadOnlyList<SpriteSource> PerKind(Func<int, List<SpriteSource>> make) =>
+        Enumerable.Range(1, HorseKinds.Count).SelectMany(make).ToList();
+
+    public static SvgDoc HorseDoc(HorseKind kind, HorsePose pose, double scale)
     {
-        var perLevel = new List<SpriteSource>[HorseKinds.Count];
-        Parallel.For(0, HorseKinds.Count, i => perLevel[i] = make(i + 1));
-        return perLevel.SelectMany(l => l).ToList();
+        var doc = new SvgDoc(CanvasWidth, CanvasHeight, PixelSize(CanvasWidth, scale), PixelSize(CanvasHeight, scale));
+        HorseDrawing.Draw(doc, kind, pose, GroundAt, 1);
+        return doc;
     }
 
-    public static string HorseSvg(HorseKind kind, HorsePose pose, double scale, out int width, out int height)
-    {
-        width = (int)Math.Round(CanvasWidth * scale);
-        height = (int)Math.Round(CanvasHeight * scale);
-        var doc = new SvgDoc(CanvasWidth, CanvasHeight, width, height);
-        HorseDrawing.Draw(doc, kind, pose, GroundAt, 1);
-        return doc.ToString();
-    }
+    private static int PixelSize(double design, double scale) => (int)Math.Round(design * scale);
+
+    /// <summary>The canvas of one horse picture at a scale, in pixels.</summary>
+    public static (int Width, int Height) CanvasPixels(double scale) => (PixelSize(CanvasWidth, scale), PixelSize(CanvasHeight, scale));
 
     private static SpriteSource Horse(string name, HorseKind kind, HorsePose pose, double scale)
     {
-        var svg = HorseSvg(kind, pose, scale, out var w, out var h);
         double pivotY = (CanvasHeight - GroundAt.Y + PivotHeight * kind.Size) / CanvasHeight;
-        return new SpriteSource(name, svg, w, h, GroundAt.X / CanvasWidth, pivotY);
+        return new SpriteSource(name, () => HorseDoc(kind, pose, scale), PixelSize(CanvasWidth, scale), PixelSize(CanvasHeight, scale),
+            GroundAt.X / CanvasWidth, pivotY);
     }
 }

@@ -10,13 +10,10 @@ internal static class PhotoAtlasRecipe
 {
     public const int Width = 300, Height = 360;
 
-    public static IReadOnlyList<SpriteSource> Sources()
-    {
-        var list = new SpriteSource[HorseKinds.Count];
-        Parallel.For(0, HorseKinds.Count, i =>
-            list[i] = new SpriteSource(HorseKinds.PhotoName(i + 1), Svg(HorseKinds.Get(i + 1)), Width, Height, Trim: false));
-        return list;
-    }
+    public static IReadOnlyList<SpriteSource> Sources() =>
+        Enumerable.Range(1, HorseKinds.Count)
+            .Select(level => new SpriteSource(HorseKinds.PhotoName(level), () => Draw(HorseKinds.Get(level)), Width, Height, Trim: false))
+            .ToList();
 
     private static readonly (Rgb Light, Rgb Dark)[] Frames =
     [
@@ -27,7 +24,7 @@ internal static class PhotoAtlasRecipe
         ("#b9a0ff", "#4a2f9a"),
     ];
 
-    public static string Svg(HorseKind kind)
+    public static SvgDoc Draw(HorseKind kind)
     {
         var doc = new SvgDoc(Width, Height, Width, Height);
         var (light, dark) = Frames[kind.Tier];
@@ -54,7 +51,7 @@ internal static class PhotoAtlasRecipe
         StrokeFont.Draw(doc, $"Lv {kind.Level}", new P(150, 311), 26, Rgb.White, 0.2, 3.2);
         for (int i = 0; i <= kind.Tier; i++)
             doc.Outlined(Shapes.SoftStar(new P(150 + (i - kind.Tier / 2.0) * 22, 22), 9, 4.2), "#ffd54a", 2.4);
-        return doc.ToString();
+        return doc;
     }
 
     private static void Backdrop(SvgDoc doc, HorseKind kind)

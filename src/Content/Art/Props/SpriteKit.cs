@@ -8,20 +8,19 @@ internal static class SpriteKit
     public const double O = 4; // outline width of props and interface pieces
 
     public static SpriteSource Sprite(string name, int w, int h, Action<SvgDoc> draw, double pivotX = 0.5, double pivotY = 0.5,
-        float ppu = ArtScale.PixelsPerUnit, bool trim = true)
-    {
-        var doc = new SvgDoc(w, h, w, h);
-        draw(doc);
-        return new SpriteSource(name, doc.ToString(), w, h, pivotX, pivotY, ppu, Trim: trim);
-    }
+        float ppu = ArtScale.PixelsPerUnit, bool trim = true) =>
+        new(name, Doc(w, h, draw), w, h, pivotX, pivotY, ppu, Trim: trim);
 
     /// <summary>A nine-slice sprite: never trimmed, borders in pixels (left, bottom, right, top).</summary>
-    public static SpriteSource Sliced(string name, int w, int h, int left, int bottom, int right, int top, Action<SvgDoc> draw)
+    public static SpriteSource Sliced(string name, int w, int h, int left, int bottom, int right, int top, Action<SvgDoc> draw) =>
+        new(name, Doc(w, h, draw), w, h, 0.5, 0.5, ArtScale.PixelsPerUnit, left, bottom, right, top, Trim: false);
+
+    private static Func<SvgDoc> Doc(int w, int h, Action<SvgDoc> draw) => () =>
     {
         var doc = new SvgDoc(w, h, w, h);
         draw(doc);
-        return new SpriteSource(name, doc.ToString(), w, h, 0.5, 0.5, ArtScale.PixelsPerUnit, left, bottom, right, top, Trim: false);
-    }
+        return doc;
+    };
 
     public static Paint Vertical(SvgDoc doc, double top, double bottom, Rgb a, Rgb b) =>
         doc.Linear(new P(0, top), new P(0, bottom), new Stop(0, a), new Stop(1, b));

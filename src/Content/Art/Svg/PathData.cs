@@ -109,11 +109,47 @@ internal sealed class PathData
 
     public override string ToString() => sb.ToString();
 
+    /// <summary>A number with at most two decimals, no trailing zeros and never "-0": "12.5", "-3", "0.07".</summary>
     public static string F(double v)
     {
-        var r = Math.Round(v, 2);
-        if (r == 0) r = 0; // avoids "-0"
-        return r.ToString("0.##", CultureInfo.InvariantCulture);
+        Span<char> buffer = stackalloc char[32];
+        return new string(buffer[..Format(v, buffer)]);
+    }
+
+    // Hundredths as an integer, written by hand: the same text as rounding to two places and printing
+    // with "0.##", without the cost of general number formatting (paths are most of a picture's work).
+    private static int Format(double v, Span<char> into)
+    {
+        double scaled = Math.Round(v * 100);
+        if (!(Math.Abs(scaled) < 1e15))
+        {
+            var text = Math.Round(v, 2).ToString("0.##", CultureInfo.InvariantCulture);
+            text.AsSpan().CopyTo(into);
+            return text.Length;
+        }
+        long n = (long)scaled;
+        int i = 0;
+        if (n < 0)
+        {
+            into[i++] = '-';
+            n = -n;
+        }
+        long whole = n / 100, frac = n % 100;
+        whole.TryFormat(into[i..], out int written, default, CultureInfo.InvariantCulture);
+        i += written;
+        if (frac != 0)
+        {
+            into[i++] = '.';
+            into[i++] = (char)('0' + frac / 10);
+            if (frac % 10 != 0) into[i++] = (char)('0' + frac % 10);
+        }
+        return i;
+    }
+
+    private static StringBuilder AppendF(StringBuilder sb, double v)
+    {
+        Span<char> buffer = stackalloc char[32];
+        return sb.Append(buffer[..Format(v, buffer)]);
     }
 
     private PathData Cmd(char c, P p)
@@ -123,5 +159,5 @@ internal sealed class PathData
         return this;
     }
 
-    private StringBuilder Pt(P p) => sb.Append(F(p.X)).Append(',').Append(F(p.Y));
+    private StringBuilder Pt(P p) => AppendF(AppendF(sb, p.X).Append(','), p.Y);
 }

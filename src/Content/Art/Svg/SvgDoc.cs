@@ -15,13 +15,15 @@ internal readonly record struct Paint(string Value)
 internal readonly record struct Stop(double Offset, Rgb Color, double Opacity = 1);
 
 /// <summary>
-/// Writes one SVG document. Drawing happens in "design units" (the view box); the document's pixel size
-/// sets the scale, so the same drawing code serves small board pictures and large popup pictures.
+/// One drawing in SVG terms. Drawing happens in "design units" (the view box); the document's pixel size
+/// sets the scale, so the same drawing code serves small board pictures and large popup pictures. The steps
+/// are recorded, so the drawing can be painted straight onto a canvas (<see cref="SkiaPainter"/>) without
+/// going through SVG text, or written out as an SVG file.
 /// </summary>
 internal sealed class SvgDoc
 {
-    private readonly StringBuilder defs = new();
-    private readonly StringBuilder body = new();
+    private readonly List<DrawDef> defs = new();
+    private readonly List<DrawOp> ops = new();
     private readonly Dictionary<double, string> blurs = new();
     private int nextId;
     private int depth;
@@ -39,15 +41,18 @@ internal sealed class SvgDoc
     public int PixelWidth { get; }
     public int PixelHeight { get; }
 
+    /// <summary>The definitions (gradients, filters, clips) in the order they were made.</summary>
+    public IReadOnlyList<DrawDef> Defs => defs;
+
+    /// <summary>The drawing steps in painting order.</summary>
+    public IReadOnlyList<DrawOp> Ops => ops;
+
     public string NewId(string prefix) => prefix + (nextId++).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public Paint Linear(P from, P to, params Stop[] stops)
     {
         var id = NewId("lg");
-        defs.Append("<linearGradient id=\"").Append(id).Append("\" gradientUnits=\"userSpaceOnUse\" x1=\"").Append(F(from.X))
-            .Append("\" y1=\"").Append(F(from.Y)).Append("\" x2=\"").Append(F(to.X)).Append("\" y2=\"").Append(F(to.Y)).Append("\">");
-        AppendStops(stops);
-        defs.Append("</linearGradient>");
+        defs.Add(new LinearDef(id, from, to, stops));
         return new Paint($"url(#{id})");
     }
 
@@ -56,11 +61,7 @@ internal sealed class SvgDoc
     public Paint Radial(P centre, double radius, P focus, params Stop[] stops)
     {
         var id = NewId("rg");
-        defs.Append("<radialGradient id=\"").Append(id).Append("\" gradientUnits=\"userSpaceOnUse\" cx=\"").Append(F(centre.X))
-            .Append("\" cy=\"").Append(F(centre.Y)).Append("\" r=\"").Append(F(radius)).Append("\" fx=\"").Append(F(focus.X))
-            .Append("\" fy=\"").Append(F(focus.Y)).Append("\">");
-        AppendStops(stops);
-        defs.Append("</radialGradient>");
+        defs.Add(new RadialDef(id, centre, radius, focus, stops));
         return new Paint($"url(#{id})");
     }
 
@@ -69,8 +70,7 @@ internal sealed class SvgDoc
     {
         if (blurs.TryGetValue(deviation, out var url)) return url;
         var id = NewId("bl");
-        defs.Append("<filter id=\"").Append(id).Append("\" x=\"-50%\" y=\"-50%\" width=\"200%\" height=\"200%\"><feGaussianBlur stdDeviation=\"")
-            .Append(F(deviation)).Append("\"/></filter>");
+        defs.Add(new BlurDef(id, deviation));
         url = $"url(#{id})";
         blurs[deviation] = url;
         return url;
@@ -83,14 +83,7 @@ internal sealed class SvgDoc
     public string Clip(IEnumerable<(string Path, string? Transform)> shapes)
     {
         var id = NewId("cp");
-        defs.Append("<clipPath id=\"").Append(id).Append("\">");
-        foreach (var (d, transform) in shapes)
-        {
-            defs.Append("<path d=\"").Append(d).Append('"');
-            if (transform != null) defs.Append(" transform=\"").Append(transform).Append('"');
-            defs.Append("/>");
-        }
-        defs.Append("</clipPath>");
+        defs.Add(new ClipDef(id, shapes.ToArray()));
         return $"url(#{id})";
     }
 
@@ -107,56 +100,56 @@ internal sealed class SvgDoc
 
     public void Path(string d, Paint fill, Paint stroke, double strokeWidth, double opacity = 1, bool roundCaps = true, string? transform = null)
     {
-        body.Append("<path d=\"").Append(d).Append("\" fill=\"").Append(fill.Value).Append('"');
-        if (transform != null) body.Append(" transform=\"").Append(transform).Append('"');
-        if (stroke.Value != "none" && strokeWidth > 0)
-        {
-            body.Append(" stroke=\"").Append(stroke.Value).Append("\" stroke-width=\"").Append(F(strokeWidth))
-                .Append("\" stroke-linejoin=\"round\"");
-            if (roundCaps) body.Append(" stroke-linecap=\"round\"");
-        }
-        if (opacity < 1) body.Append(" opacity=\"").Append(F(opacity)).Append('"');
-        body.Append("/>");
+        bool stroked = stroke.Value != "none" && strokeWidth > 0;
+        ops.Add(new PathOp(PathKind.Plain, d, fill.Value, stroked ? stroke.Value : "none", stroked ? strokeWidth : 0, opacity, roundCaps, transform));
     }
 
     /// <summary>Fills with the even-odd rule, so an inner subpath cuts a hole (rings, frames).</summary>
-    public void FillEvenOdd(string d, Paint fill, double opacity = 1)
-    {
-        body.Append("<path d=\"").Append(d).Append("\" fill=\"").Append(fill.Value).Append("\" fill-rule=\"evenodd\"");
-        if (opacity < 1) body.Append(" opacity=\"").Append(F(opacity)).Append('"');
-        body.Append("/>");
-    }
+    public void FillEvenOdd(string d, Paint fill, double opacity = 1) =>
+        ops.Add(new PathOp(PathKind.EvenOdd, d, fill.Value, "none", 0, opacity, true, null));
 
-    public void StrokeDashed(PathData d, Paint color, double width, double dash, double gap, double opacity = 1)
-    {
-        body.Append("<path d=\"").Append(d.ToString()).Append("\" fill=\"none\" stroke=\"").Append(color.Value).Append("\" stroke-width=\"")
-            .Append(F(width)).Append("\" stroke-linecap=\"round\" stroke-dasharray=\"").Append(F(dash)).Append(' ').Append(F(gap)).Append('"');
-        if (opacity < 1) body.Append(" opacity=\"").Append(F(opacity)).Append('"');
-        body.Append("/>");
-    }
+    public void StrokeDashed(PathData d, Paint color, double width, double dash, double gap, double opacity = 1) =>
+        ops.Add(new PathOp(PathKind.Dashed, d.ToString(), "none", color.Value, width, opacity, true, null, dash, gap));
 
     /// <summary>Opens a group; dispose the result to close it.</summary>
     public Scope Group(string? transform = null, string? clip = null, double opacity = 1, string? filter = null)
     {
-        body.Append("<g");
-        if (transform != null) body.Append(" transform=\"").Append(transform).Append('"');
-        if (clip != null) body.Append(" clip-path=\"").Append(clip).Append('"');
-        if (opacity < 1) body.Append(" opacity=\"").Append(F(opacity)).Append('"');
-        if (filter != null) body.Append(" filter=\"").Append(filter).Append('"');
-        body.Append('>');
+        ops.Add(new GroupOp(transform, clip, opacity, filter));
         depth++;
         return new Scope(this);
     }
 
-    public override string ToString()
+    /// <summary>
+    /// The same drawing in one flat colour: every fill and stroke painted <paramref name="colour"/>, without
+    /// fades or blurs, clips and transforms kept. What remains is the outline of the whole picture.
+    /// </summary>
+    public SvgDoc Silhouette(Rgb colour)
+    {
+        CheckClosed();
+        var flat = new SvgDoc(ViewWidth, ViewHeight, PixelWidth, PixelHeight) { nextId = nextId };
+        flat.defs.AddRange(defs);
+        string c = colour.ToString();
+        foreach (var op in ops)
+            flat.ops.Add(op switch
+            {
+                PathOp p => p with { Fill = p.Fill == "none" ? "none" : c, Stroke = p.Stroke == "none" ? "none" : c, Opacity = 1 },
+                GroupOp g => g with { Opacity = 1, Filter = null },
+                _ => op,
+            });
+        return flat;
+    }
+
+    /// <summary>Fails when a group was left open, which would paint everything after it inside that group.</summary>
+    public void CheckClosed()
     {
         if (depth != 0) throw new InvalidOperationException("A group was left open.");
-        var sb = new StringBuilder(body.Length + defs.Length + 200);
-        sb.Append("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"").Append(PixelWidth).Append("\" height=\"").Append(PixelHeight)
-          .Append("\" viewBox=\"0 0 ").Append(F(ViewWidth)).Append(' ').Append(F(ViewHeight)).Append("\">");
-        if (defs.Length > 0) sb.Append("<defs>").Append(defs).Append("</defs>");
-        sb.Append(body).Append("</svg>");
-        return sb.ToString();
+    }
+
+    /// <summary>The drawing as an SVG document.</summary>
+    public override string ToString()
+    {
+        CheckClosed();
+        return SvgText.Write(this);
     }
 
     public static string F(double v) => PathData.F(v);
@@ -169,21 +162,11 @@ internal sealed class SvgDoc
     public static string ScaleAbout(double sx, double sy, P about) =>
         $"translate({F(about.X)} {F(about.Y)}) scale({F(sx)} {F(sy)}) translate({F(-about.X)} {F(-about.Y)})";
 
-    private void AppendStops(Stop[] stops)
-    {
-        foreach (var s in stops)
-        {
-            defs.Append("<stop offset=\"").Append(F(s.Offset)).Append("\" stop-color=\"").Append(s.Color.ToString()).Append('"');
-            if (s.Opacity < 1) defs.Append(" stop-opacity=\"").Append(F(s.Opacity)).Append('"');
-            defs.Append("/>");
-        }
-    }
-
     internal readonly struct Scope(SvgDoc doc) : IDisposable
     {
         public void Dispose()
         {
-            doc.body.Append("</g>");
+            doc.ops.Add(EndGroupOp.Instance);
             doc.depth--;
         }
     }

@@ -1,10 +1,11 @@
+using Gallopade.Content.Art.Horses;
 using Gallopade.Content.Art.Props;
 using Gallopade.Content.Art.Svg;
 using static Gallopade.Content.Art.Props.SpriteKit;
 
 namespace Gallopade.Content.Art.Ui;
 
-/// <summary>The title logo, the loading bar's horseshoes (lit and unlit) and a small spinner.</summary>
+/// <summary>The title logo, the loading bar's horseshoes (lit and unlit), the loading screen's horse and a small spinner.</summary>
 internal static class TitleArt
 {
     public static IEnumerable<SpriteSource> Sources()
@@ -12,6 +13,7 @@ internal static class TitleArt
         yield return Sprite("Logo", 760, 280, Logo);
         yield return Sprite("Horseshoe", 100, 100, d => Shoe(d, lit: true));
         yield return Sprite("Horseshoe_off", 100, 100, d => Shoe(d, lit: false));
+        yield return LoadingHorse();
         yield return Sprite("LoadingSpinner", 100, 100, d =>
         {
             var c = new P(50, 50);
@@ -21,6 +23,17 @@ internal static class TitleArt
                 d.Outlined(new PathData().Circle(p, 4 + i * 0.9), Rgb.White, 2.5, 0.35 + i * 0.08);
             }
         });
+    }
+
+    public const string LoadingHorseName = "LoadingHorse";
+
+    /// <summary>The first kind standing, in plain white: the loading screen fills it as the first start's work is done.</summary>
+    private static SpriteSource LoadingHorse()
+    {
+        var kind = HorseKinds.Get(1);
+        var (w, h) = HorseAtlasRecipe.CanvasPixels(HorseAtlasRecipe.UiScale);
+        return new SpriteSource(LoadingHorseName,
+            () => HorseAtlasRecipe.HorseDoc(kind, HorsePose.Standing, HorseAtlasRecipe.UiScale).Silhouette(Rgb.White), w, h);
     }
 
     private static void Shoe(SvgDoc d, bool lit)

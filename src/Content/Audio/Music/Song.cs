@@ -41,24 +41,29 @@ public sealed class Song
         if (length >= 2 * loop) throw new InvalidOperationException("The tail is longer than the loop.");
         var dry = new StereoBuffer(length);
         var send = new float[length];
+        // The parts do not depend on one another: render them side by side, then mix in track order so
+        // the sum is the same to the last bit.
+        var parts = new float[Tracks.Count][];
+        Parallel.For(0, Tracks.Count, t => parts[t] = RenderTrack(Tracks[t], t, length));
         for (var t = 0; t < Tracks.Count; t++)
         {
-            var part = RenderTrack(Tracks[t], t, length);
-            dry.AddPanned(part, Tracks[t].Pan, Tracks[t].Gain);
-            Mixing.Add(send, part, 0, Tracks[t].Gain * Tracks[t].ReverbSend);
+            dry.AddPanned(parts[t], Tracks[t].Pan, Tracks[t].Gain);
+            Mixing.Add(send, parts[t], 0, Tracks[t].Gain * Tracks[t].ReverbSend);
         }
 
-        var left = new Reverb(ReverbRoom, ReverbDamping);
-        var right = new Reverb(ReverbRoom, ReverbDamping, spread: 23);
-        for (var i = 0; i < length; i++)
-        {
-            dry.Left[i] += left.Process(send[i]) * (float)ReverbLevel;
-            dry.Right[i] += right.Process(send[i]) * (float)ReverbLevel;
-        }
+        var level = (float)ReverbLevel;
+        Parallel.Invoke(
+            () => AddReverb(dry.Left, send, new Reverb(ReverbRoom, ReverbDamping), level),
+            () => AddReverb(dry.Right, send, new Reverb(ReverbRoom, ReverbDamping, spread: 23), level));
 
         var mix = new StereoBuffer(Mixing.WrapTail(dry.Left, loop), Mixing.WrapTail(dry.Right, loop));
         if (master) Master(mix);
         return mix;
+    }
+
+    private static void AddReverb(float[] channel, float[] send, Reverb reverb, float level)
+    {
+        for (var i = 0; i < channel.Length; i++) channel[i] += reverb.Process(send[i]) * level;
     }
 
     // Only sample-by-sample steps after the wrap, so the loop stays seamless.

@@ -47,7 +47,7 @@ public sealed class AtlasContractTests(BuiltAtlases atlases)
     [InlineData(ArtLibrary.PropsAtlas, "Box_blue", "Box_yellow", "Flag", "Flag_g", "Shed", "Shed_bonus", "Place", "Place_light", "Place_target", "PlaceBadge")]
     [InlineData(ArtLibrary.PropsAtlas, "TrackLand", "Endline", "Fence", "Camera", "Flashlight", "Kanban", "Auditorium", "Track", "Goal", "Background", "BonusObject")]
     [InlineData(ArtLibrary.PropsAtlas, "RunPlace1_Taken", "RunPlace1_Free", "RunPlace2_Taken", "RunPlace2_Free", "Trail", "Sell", "Sell_light", "Finger", "Coin", "Logo")]
-    [InlineData(ArtLibrary.PropsAtlas, "Horseshoe", "Horseshoe_off", "LevelBadge", "Bar_back", "Bar_fill", "Panel", "Button_green", "Button_blue", "Button_yellow", "Button_close")]
+    [InlineData(ArtLibrary.PropsAtlas, "Horseshoe", "Horseshoe_off", "LoadingHorse", "LevelBadge", "Bar_back", "Bar_fill", "Panel", "Button_green", "Button_blue", "Button_yellow", "Button_close")]
     [InlineData(ArtLibrary.PropsAtlas, "Particle_smoke", "Particle_star", "Particle_coin", "Particle_sparkle", "Particle_ring", "Lock", "Gift", "Marker", "Checkmark", "Arrow_left", "Arrow_right")]
     public void Fixed_names_exist(string atlas, params string[] names)
     {

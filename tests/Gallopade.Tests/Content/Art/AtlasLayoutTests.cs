@@ -28,7 +28,9 @@ public sealed class AtlasLayoutTests(BuiltAtlases atlases)
             Assert.InRange(s.PivotY, 0f, 1f);
             Assert.True(s.PixelsPerUnit > 0);
         }
-        foreach (var group in atlas.Sprites.GroupBy(s => s.Page))
+        // Identical pictures share one rectangle; distinct rectangles must not meet.
+        var places = atlas.Sprites.GroupBy(s => (s.Page, s.X, s.Y, s.Width, s.Height)).Select(g => g.First());
+        foreach (var group in places.GroupBy(s => s.Page))
         {
             // Sorted by x, a sweep finds every pair whose columns meet.
             var list = group.OrderBy(s => s.X).ToList();

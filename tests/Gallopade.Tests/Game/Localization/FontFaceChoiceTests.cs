@@ -76,23 +76,86 @@ public sealed class FontFaceChoiceTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("No Such Face Alpha, No Such Face Beta") && l.Message.Contains("FZHei"));
     }
 
+    private static FontFaceLocator WithoutFontconfig(params string[] folders) =>
+        new() { FcMatchCommand = "/no/such/fc-match", PathSearch = new FontPathSearch(folders) };
+
     [Fact]
-    public void Without_fontconfig_every_font_warns_and_draws_with_its_fallback_instead_of_failing()
+    public void Without_fontconfig_or_any_font_file_text_draws_with_the_built_in_face()
     {
         using var log = new LogCapture();
-        var library = Library("zh-CN", new FontFaceLocator { FcMatchCommand = "/no/such/fc-match" });
+        var platform = new HeadlessPlatform();
+        var library = new FontLibrary(platform, Path.Combine(ShippedTables.Folder, LocalizationTable.FileName), cache, () => "zh-CN",
+            WithoutFontconfig(Path.Combine(cache, "no-fonts-here")));
 
         var latin = library.Get(GameFontFaces.Latin);
         var simplified = library.Get(GameFontFaces.Simplified);
         var sdf = library.Get(GameFontFaces.LatinSdf);
 
-        Assert.False(latin.IsLoaded);
-        Assert.False(simplified.IsLoaded);
+        Assert.Same(platform.BuiltInFont, latin.Resolve());
         Assert.Same(latin, simplified.Fallback);
-        Assert.Equal(GameFontFaces.LatinSdf, sdf.Name);
-        Assert.Null(simplified.Resolve());
+        Assert.Same(platform.BuiltInFont, simplified.Resolve());
+        Assert.Same(platform.BuiltInFont, sdf.Resolve());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("drawing with the built-in face"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"FZHei\" is missing; drawing with \"VAG-Rundschrift-D_47301\""));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [SkippableTheory]
+    [InlineData("DejaVuSans-Bold.ttf", "DejaVu Sans")]   // a family of the list, found by its file name
+    [InlineData("SomeOtherFace-Regular.ttf", null)]      // no family of the list: any face beats none
+    public void Without_fontconfig_a_face_is_found_in_the_font_folders(string fileName, string? family)
+    {
+        var source = InstalledFonts.Face("DejaVu Sans")?.File;
+        Skip.If(source == null, "DejaVu Sans is not installed to copy from");
+        var folder = Path.Combine(cache, "fonts", "truetype");
+        Directory.CreateDirectory(folder);
+        File.Copy(source!, Path.Combine(folder, fileName));
+        using var log = new LogCapture();
+        var platform = new HeadlessPlatform();
+        var library = new FontLibrary(platform, Path.Combine(ShippedTables.Folder, LocalizationTable.FileName), cache, () => "en-US",
+            WithoutFontconfig(Path.Combine(cache, "fonts")));
+
+        var prepared = library.Prepare(GameFontFaces.Latin);
+        var latin = library.Get(GameFontFaces.Latin);
+
+        Assert.Equal(Path.Combine(folder, fileName), prepared.File);
+        Assert.Contains((int)'A', prepared.Codepoints);
+        Assert.NotNull(latin.Resolve());
+        Assert.NotSame(platform.BuiltInFont, latin.Resolve());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(fileName));
+        if (family != null) Assert.Equal(family, prepared.Face);
+    }
+
+    [Fact]
+    public void Fonts_of_other_languages_are_made_only_when_a_text_first_needs_them()
+    {
+        var library = Library("en-US", WithoutFontconfig(Path.Combine(cache, "none")));
+        var simplified = library.Get(GameFontFaces.Simplified);
+        var traditional = library.Get(GameFontFaces.TraditionalAndJapanese);
+        Assert.True(simplified.IsPending);
+        Assert.True(traditional.IsPending);
+        Assert.False(library.Get(GameFontFaces.Latin).IsPending);
+
+        // The first use makes it once (here from the fallback, as no face is installed in this test).
+        Assert.NotNull(simplified.Resolve());
+        Assert.False(simplified.IsPending);
+        Assert.True(traditional.IsPending);
+    }
+
+    [Theory]
+    [InlineData(GameFontFaces.Simplified, "zh-CN", true)]
+    [InlineData(GameFontFaces.Simplified, "zh-Hans-HK", true)]
+    [InlineData(GameFontFaces.Simplified, "zh-TW", false)]
+    [InlineData(GameFontFaces.Simplified, "en-US", false)]
+    [InlineData(GameFontFaces.TraditionalAndJapanese, "zh-TW", true)]
+    [InlineData(GameFontFaces.TraditionalAndJapanese, "zh", true)]
+    [InlineData(GameFontFaces.TraditionalAndJapanese, "ja_JP.UTF-8", true)]
+    [InlineData(GameFontFaces.TraditionalAndJapanese, "zh_CN.UTF-8", false)]
+    [InlineData(GameFontFaces.TraditionalAndJapanese, "fr-FR", false)]
+    [InlineData(GameFontFaces.Latin, "ja-JP", true)]
+    public void A_font_is_made_at_start_only_for_the_systems_language(string font, string culture, bool needed)
+    {
+        Assert.Equal(needed, GameFontFaces.IsNeededFor(font, culture));
     }
 
     [Theory]

@@ -71,4 +71,20 @@ public sealed class FontRenderingTests : IDisposable
         Assert.True(Difference(a, b) > 150, $"{first} and {second} draw alike ({Difference(a, b)} pixels differ)");
         Assert.True(Difference(a, missing) > 150, $"{first} draws like a missing glyph");
     }
+
+    [SkippableFact]
+    public void With_no_face_anywhere_the_built_in_face_still_draws_text()
+    {
+        var platform = window.RequirePlatform();
+        var locator = new FontFaceLocator { FcMatchCommand = "/no/such/fc-match", PathSearch = new FontPathSearch([Path.Combine(cache, "none")]) };
+        using var quiet = new LogCapture();
+        var library = new FontLibrary(platform.Graphics, Path.Combine(ShippedTables.Folder, LocalizationTable.FileName), cache, () => "en-US", locator);
+        var font = library.Get(GameFontFaces.Latin).Resolve();
+        Assert.Same(platform.Graphics.BuiltInFont, font);
+
+        var g = Ink(font!, "G");
+        var q = Ink(font!, "Q");
+        Assert.True(Count(g) > 100 && Count(q) > 100, $"G {Count(g)} and Q {Count(q)} pixels of ink");
+        Assert.True(Difference(g, q) > 30, $"G and Q draw alike ({Difference(g, q)} pixels differ)");
+    }
 }
