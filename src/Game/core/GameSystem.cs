@@ -20,6 +20,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>The board of places.</summary>
     public PlaceGroup? PlaceGroup { get; set; }
 
+    /// <summary>The spawner of horses and boxes.</summary>
+    public HorseCloner? HorseCloner { get; set; }
+
     /// <summary>The HUD root.</summary>
     public CanvasMain? CanvasMain { get; set; }
 
@@ -71,11 +74,13 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public void Init()
     {
         ValueSystem.Instance.Init();
+        HorseCloner?.Init();
         BackgroundSystem.Instance.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
         CanvasMain?.Init();
+        CanvasMain?.CanvasBottom?.Init();
         if (GameBoot.Options.DevBonus) DevBonusShow.Start(HorseRunGroup.Instance);
         if (GameBoot.Options.DevPages > 0) PageTurnPreview.Open(GameBoot.Options.DevPages);
     }

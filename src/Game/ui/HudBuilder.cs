@@ -27,6 +27,7 @@ public static class HudBuilder
         var topLeft = TopLeft(root.Transform, start);
         var top = Top(root.Transform, start);
         var topRight = TopRight(root.Transform, start);
+        var bottom = BottomBarBuilder.Bottom(root.Transform, start);
         var bottomRight = BottomRight(root.Transform, start);
 
         var main = root.AddComponent<CanvasMain>();
@@ -34,6 +35,7 @@ public static class HudBuilder
         main.CanvasTopLeft = topLeft;
         main.CanvasTop = top;
         main.CanvasTopRight = topRight;
+        main.CanvasBottom = bottom;
         main.CanvasBottomRight = bottomRight;
         return main;
     }
