@@ -177,7 +177,8 @@ public sealed class ElementShop : Behaviour, IMoneyObserver
         if (Shop != null) Shop.IsBuying = true;
         try
         {
-            horse = await ShopBoard.BuyHorse(ID);
+            var cloner = GameSystem.Existing?.HorseCloner;
+            horse = cloner != null ? await cloner.BuyHorse(ID) : null;
         }
         catch (Exception e)
         {
@@ -254,7 +255,7 @@ public sealed class ElementShop : Behaviour, IMoneyObserver
         {
             // The bought horse is no longer where it was put: the upgrade still comes, on a free place.
             Log.Warning($"Shop row {ID}: the bought {horseID} has left its place; the upgrade box goes to a free place");
-            ShopBoard.CloneBox(eBoxType.AdsUpgrade, next);
+            GameSystem.Existing?.HorseCloner?.CloneBox(eBoxType.AdsUpgrade, next);
         }
         ReachKind(horses, next);
     }
@@ -335,6 +336,6 @@ public sealed class ElementShop : Behaviour, IMoneyObserver
             _ = ShowNoSpace();
             return;
         }
-        ShopBoard.CloneBox(eBoxType.AdsFree, ID);
+        GameSystem.Existing?.HorseCloner?.CloneBox(eBoxType.AdsFree, ID);
     }
 }

@@ -69,10 +69,12 @@ internal sealed class ShopGame : IDisposable
 
     public PopupAdsUpgrade? Upgrade => Station.Popup(eUI.AdsUpgrade) as PopupAdsUpgrade;
 
-    /// <summary>Opens the shop as its button does, and lets it grow to full size.</summary>
+    public Button ShopButton => GameSystem.Instance.CanvasMain!.CanvasBottom!.ButtonShop!;
+
+    /// <summary>Opens the shop with the bottom bar's button, and lets it grow to full size.</summary>
     public PopupShop OpenShop()
     {
-        PopupShop.Queue();
+        Game.Click(ShopButton);
         Game.StepSeconds(0.6f);
         Assert.True(Station.IsOpen(eUI.Shop));
         return Shop!;

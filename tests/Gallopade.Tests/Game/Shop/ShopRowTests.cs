@@ -36,7 +36,7 @@ public class ShopRowTests
     public void A_table_of_30_kinds_gives_26_rows_in_table_order_with_their_unlock_levels()
     {
         using var game = new ShopGame(bestLevel: 6, tables: new Dictionary<string, string> { ["ShopTable.json"] = ThirtyKinds() });
-        PopupShop.Queue();
+        game.Game.Click(game.ShopButton);
         game.Game.StepSeconds(0.1f);
         // The list holds still while the panel grows, and scrolls once it is full size.
         var shop = game.Shop!;
@@ -86,6 +86,30 @@ public class ShopRowTests
         var view = shop.Scroll!.Viewport;
         Assert.True(view.ContainsScreenPoint(newest.ScreenCenter), $"row {open} is out of view");
         Assert.True(TutorialSystem.Instance.HadTip(eFeatureTip.OpenShop));
+    }
+
+    [Fact]
+    public void The_shop_button_opens_the_shop_except_while_a_horse_is_held()
+    {
+        using var game = new ShopGame(bestLevel: 6);
+        var bar = GameSystem.Instance.CanvasMain!.CanvasBottom!;
+        Assert.True(game.ShopButton.GameObject.ActiveInHierarchy);
+        bar.ShowTip(true);
+
+        GameSystem.Instance.IsDragHouse = true;
+        game.Game.Click(game.ShopButton);
+        game.Game.StepSeconds(0.3f);
+        Assert.False(ShopGame.Station.IsExist(eUI.Shop));
+        Assert.False(TutorialSystem.Instance.HadTip(eFeatureTip.OpenShop));
+
+        GameSystem.Instance.IsDragHouse = false;
+        game.OpenShop();
+        Assert.False(bar.ShopMarker!.ActiveSelf);
+        Assert.True(TutorialSystem.Instance.HadTip(eFeatureTip.OpenShop));
+        // The cross closes it and lets the line go.
+        game.Game.Click(game.Shop!.ButtonX!);
+        Assert.False(ShopGame.Station.IsOpen(eUI.Shop));
+        Assert.False(ShopGame.Station.IsLiningUp(eUI.Shop));
     }
 
     [Fact]
