@@ -13,6 +13,7 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
     public CanvasTop? CanvasTop { get; set; }
     public CanvasTopRight? CanvasTopRight { get; set; }
     public CanvasBottom? CanvasBottom { get; set; }
+    public CanvasBottomLeft? CanvasBottomLeft { get; set; }
     public CanvasBottomRight? CanvasBottomRight { get; set; }
 
     protected override bool WantsUpdate => false;
@@ -32,6 +33,7 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
     {
         CanvasTopRight?.ActiveButtons();
         CanvasBottom?.ActiveButtons();
+        CanvasBottomLeft?.ActiveButtons();
         CanvasBottomRight?.ActiveButtons();
         var tutorial = CanvasBottom.Tutorial;
         if (tutorial.HadTip(eFeatureTip.DragToTrack2)) tutorial.CheckTipSale();

@@ -61,6 +61,9 @@ public sealed class WorldFixture : IDisposable
         foreach (var ui in new[] { eUI.NewItem, eUI.Album })
             if (Station.Popup(ui) is { IsOpen: true } popup) popup.Hide();
         Game.Step(70); // effects and labels of the last test end and go back to the pool
+        // The five-times offer an unlucky bonus object asked for (it opens a tick later) would hold the line for
+        // every later popup.
+        if (Station.Popup(eUI.AdsProfit5X) is { IsOpen: true } offer) offer.Hide();
         TrackBoosts.Instance.Set(eTrackBoost.SpeedUp, false);
         TrackBoosts.Instance.Set(eTrackBoost.Profit5X, false);
         GameSystem.Instance.IsDragHouse = false;
