@@ -299,7 +299,7 @@ public sealed class ElementShop : Behaviour, IMoneyObserver
     {
         MusicSystem.Instance.PlaySound(SoundName.ButtonYes);
         AnalyticsSystem.WatchAds_Discount();
-        ShopVideo.Request(CallBackDiscount);
+        AdsSystem.Instance.ShowRewardVideo(new AdsRewardVideoCallBack(CallBackDiscount));
     }
 
     /// <summary>The discount video was watched: a fifth off the next purchase of this kind, until it is made.</summary>
@@ -321,7 +321,7 @@ public sealed class ElementShop : Behaviour, IMoneyObserver
             return;
         }
         AnalyticsSystem.WatchAds_Free();
-        ShopVideo.Request(CallBackFree);
+        AdsSystem.Instance.ShowRewardVideo(new AdsRewardVideoCallBack(CallBackFree));
     }
 
     /// <summary>The free video was watched: a box with a horse of this kind, neither paid for nor counted.</summary>

@@ -161,7 +161,7 @@ public sealed class PopupAdsUpgrade : GUIBase
         MusicSystem.Instance.PlaySound(SoundName.ButtonYes);
         AnalyticsSystem.WatchAds_Upgrade();
         int run = showing;
-        ShopVideo.Request(() => Reward(run));
+        AdsSystem.Instance.ShowRewardVideo(new AdsRewardVideoCallBack(() => Reward(run)));
     }
 
     /// <summary>The video was watched: the shop swaps the horse, and the panel shows it turning into the next kind.</summary>

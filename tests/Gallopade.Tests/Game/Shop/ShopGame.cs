@@ -50,6 +50,8 @@ internal sealed class ShopGame : IDisposable
         Game.Runtime.Preferences.SetString(RootMaster.SaveKey1, text);
         Game.Runtime.Preferences.SetString(RootMaster.SaveKey2, text);
         Game.BootToGame();
+        // The spawner's own boxes would fall among the shop's while a video plays.
+        GameSystem.Instance.HorseCloner!.IsStopRunTime = true;
         Game.Step(2);
     }
 

@@ -1,5 +1,6 @@
 using Gallopade.Engine;
 using Gallopade.Game;
+using Gallopade.Tests.Game.Boosts;
 using Gallopade.Tests.Game.UI;
 
 namespace Gallopade.Tests.Game.Shop;
@@ -52,8 +53,14 @@ public class ShopPurchaseTests
         Assert.True(row.ButtonDiscount!.GameObject.ActiveSelf);
         Assert.False(row.DiscountMarker!.ActiveSelf);
 
-        row.CallBackDiscount();
-        Assert.Equal("81", row.TextCost!.Value); // round(80.8)
+        // A video closed before its end gives nothing; one watched to the end gives the discount.
+        game.Game.Click(row.ButtonDiscount);
+        game.Game.CloseClipAfter(2f);
+        Assert.Equal("101", row.TextCost!.Value);
+        Assert.True(row.ButtonDiscount.GameObject.ActiveSelf);
+        game.Game.Click(row.ButtonDiscount);
+        game.Game.WatchClipToTheEnd();
+        Assert.Equal("81", row.TextCost.Value); // round(80.8)
         Assert.True(row.DiscountMarker.ActiveSelf);
         Assert.False(row.ButtonDiscount.GameObject.ActiveSelf);
         Assert.True((bool)game.StoredStage()["HorseBuyStates"]![ShopGame.Kind(1)]!["HaveDiscount"]!);
@@ -92,8 +99,27 @@ public class ShopPurchaseTests
         Assert.True(row.ButtonFree!.GameObject.ActiveSelf);
         game.Game.Click(row.ButtonFree);
         Assert.True(ShopGame.Station.IsOpen(eUI.NoSpace));
-        Assert.DoesNotContain(game.Game.Lines, l => l.Message.Contains("WatchAds_Free"));
+        Assert.False(AdsSystem.Instance.IsWaitingForVideo || AdsSystem.Instance.IsShowingVideo);
         Assert.Equal(full, game.Kinds());
+    }
+
+    [Fact]
+    public void The_free_video_drops_a_box_of_the_row_s_kind_without_charging_or_counting_it()
+    {
+        // Kind 1's free box is offered while kind 5 is the best.
+        using var game = new ShopGame(money: "5000", bestLevel: 5);
+        game.OpenShop();
+        var row = game.Row(ShopGame.Kind(1));
+        game.Game.Click(row.ButtonFree!);
+        game.Game.WatchClipToTheEnd();
+
+        var box = Assert.Single(game.Board.Places, p => p.Box != null).Box!;
+        Assert.Equal(eBoxType.AdsFree, box.BoxType);
+        Assert.Equal(ShopGame.Kind(1), box.HorseID);
+        Assert.Equal(new BigFloat(5000), Values.Money);
+        Assert.Equal(0, ShopGame.Data.GetHorseBuyState(ShopGame.Kind(1)).MoneyTimes);
+        Assert.Equal("900", row.TextCost!.Value);
+        Assert.Equal((int)eBoxType.AdsFree, (int)game.StoredStage()["PlaceState"]![box.Place!.PlaceID.ToString()]!["BoxType"]!);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Gallopade.Engine;
 using Gallopade.Game;
+using Gallopade.Tests.Game.Boosts;
 using Gallopade.Tests.Game.UI;
 
 namespace Gallopade.Tests.Game.Shop;
@@ -63,7 +64,9 @@ public class UpgradeOfferTests
         var place = horse.Place!;
         var offer = game.Upgrade!;
 
-        offer.Reward();
+        game.Game.Click(offer.ButtonAds!);
+        game.Game.WatchClipToTheEnd();
+        Assert.True(ShopGame.Station.IsOpen(eUI.AdsUpgrade));
         Assert.Null(place.Horse);
         Assert.Equal(eBoxType.AdsUpgrade, place.Box!.BoxType);
         Assert.Equal(ShopGame.Kind(3), place.Box.HorseID);
@@ -74,14 +77,14 @@ public class UpgradeOfferTests
         Assert.False(offer.ButtonX!.GameObject.ActiveSelf);
 
         // The back key does not cut the upgrade short; a second reward changes nothing.
-        game.Game.StepSeconds(1f);
+        game.Game.StepSeconds(0.6f);
         Assert.True(offer.IsPlaying);
         game.Game.PressBack();
         offer.Reward();
         Assert.True(ShopGame.Station.IsOpen(eUI.AdsUpgrade));
         Assert.Single(game.Board.Places, p => p.Box != null);
 
-        game.Game.StepSeconds(1.5f);
+        game.Game.StepSeconds(1.8f);
         Assert.False(ShopGame.Station.IsOpen(eUI.AdsUpgrade));
         Assert.False(ShopGame.Station.IsOpen(eUI.Shop));
         Assert.False(ShopGame.Station.IsLiningUp(eUI.Shop));
@@ -121,7 +124,8 @@ public class UpgradeOfferTests
         using var _ = game;
         game.Board.NewHorseReached += (id, level) => reached.Add((id, level));
 
-        game.Upgrade!.Reward();
+        game.Game.Click(game.Upgrade!.ButtonAds!);
+        game.Game.WatchClipToTheEnd();
         Assert.True(ShopGame.Data.HaveHorse(ShopGame.Kind(2)));
         Assert.Equal(ShopGame.Kind(2), ShopGame.Data.GetMaxHorse());
         Assert.Equal([(ShopGame.Kind(2), 2)], reached);
