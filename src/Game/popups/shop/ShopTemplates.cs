@@ -109,7 +109,7 @@ public static class ShopTemplates
         var textCost = UIKit.Label(costRect, 54, CostInk);
         textCost.WordWrap = false;
 
-        var marker = UIKit.Rect("DiscountMarker", root.Transform, right, new Vector2(-300, 62), new Vector2(150, 90));
+        var marker = UIKit.Rect("DiscountMarker", root.Transform, right, new Vector2(-330, 56), new Vector2(190, 114));
         UIKit.Picture(marker, "Marker_discount");
         marker.GameObject.SetActive(false);
 
