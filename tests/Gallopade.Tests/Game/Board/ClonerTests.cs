@@ -146,7 +146,10 @@ public class ClonerTests
 
         Cloner.SetState(eHorseClonerState.Wait);
         game.Game.StepSeconds(HorseClonerStateWait.WaitMax + 0.1f);
-        Assert.Single(game.Board.Places, p => p.HasBox());
+        // Awake again, it takes its turn: a box or, three times in ten, the bonus object.
+        int boxes = game.Board.Places.Count(p => p.HasBox());
+        bool bonus = game.Game.FindAll<BonusObject>().Any(b => b.GameObject.ActiveInHierarchy);
+        Assert.True(boxes + (bonus ? 1 : 0) == 1, $"{boxes} boxes, bonus object out: {bonus}");
     }
 
     [Fact]
@@ -163,7 +166,10 @@ public class ClonerTests
         Cloner.IsStopRunTime = false;
         game.Game.Step();
         Assert.Equal(eHorseClonerState.Wait, Cloner.StateNow());
-        Assert.Single(game.Board.Places, p => p.HasBox());
+        // The turn is taken once: a box or, three times in ten, the bonus object.
+        int boxes = game.Board.Places.Count(p => p.HasBox());
+        bool bonus = game.Game.FindAll<BonusObject>().Any(b => b.GameObject.ActiveInHierarchy);
+        Assert.True(boxes + (bonus ? 1 : 0) == 1, $"{boxes} boxes, bonus object out: {bonus}");
     }
 
     [Fact]
