@@ -140,6 +140,8 @@ public class ClonerTests
     public void While_the_tutorial_runs_the_timer_sleeps_until_the_tutorial_wakes_it()
     {
         using var game = new BoardGame(3);
+        // Without a bonus object every turn drops a box, so the turn shows on the board.
+        Cloner.ShowBonusObject = null;
         TutorialAtTips.Start(game);
         Assert.Equal(eHorseClonerState.Tutorial, Cloner.StateNow());
         game.Game.StepSeconds(60);
@@ -147,10 +149,7 @@ public class ClonerTests
 
         Cloner.SetState(eHorseClonerState.Wait);
         game.Game.StepSeconds(HorseClonerStateWait.WaitMax + 0.1f);
-        // Awake again, it takes its turn: a box or, three times in ten, the bonus object.
-        int boxes = game.Board.Places.Count(p => p.HasBox());
-        bool bonus = game.Game.FindAll<BonusObject>().Any(b => b.GameObject.ActiveInHierarchy);
-        Assert.True(boxes + (bonus ? 1 : 0) == 1, $"{boxes} boxes, bonus object out: {bonus}");
+        Assert.Single(game.Board.Places, p => p.HasBox());
     }
 
     [Fact]
@@ -169,10 +168,7 @@ public class ClonerTests
         Cloner.IsStopRunTime = false;
         game.Game.Step();
         Assert.Equal(eHorseClonerState.Wait, Cloner.StateNow());
-        // The turn is taken once: a box or, three times in ten, the bonus object.
-        int boxes = game.Board.Places.Count(p => p.HasBox());
-        bool bonus = game.Game.FindAll<BonusObject>().Any(b => b.GameObject.ActiveInHierarchy);
-        Assert.True(boxes + (bonus ? 1 : 0) == 1, $"{boxes} boxes, bonus object out: {bonus}");
+        Assert.Single(game.Board.Places, p => p.HasBox());
     }
 
     [Fact]
