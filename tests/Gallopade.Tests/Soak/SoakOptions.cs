@@ -1,0 +1,34 @@
+namespace Gallopade.Tests.Soak;
+
+/// <summary>What one soak plays: its seed, how long in game time, and where it says how it goes.</summary>
+public sealed record SoakOptions
+{
+    /// <summary>Chooses the starting board and every move; the same seed plays the same game.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The run ends once this much game time has gone by (wall-clock skips included) and <see cref="MinSteps"/> are played.</summary>
+    public double GameHours { get; init; } = 1;
+
+    public int MinSteps { get; init; }
+
+    /// <summary>The run ends after this step whatever the game time: a replay stops where a failure was.</summary>
+    public int MaxSteps { get; init; } = int.MaxValue;
+
+    /// <summary>The longest a time skip while the game is away may be; days by default.</summary>
+    public TimeSpan LongestAway { get; init; } = TimeSpan.FromDays(3);
+
+    /// <summary>One in how many steps quits and starts the game again on its saved folder; 0 never.</summary>
+    public int RestartEvery { get; init; } = 400;
+
+    /// <summary>How many of the last moves a failure lists.</summary>
+    public int TraceLength { get; init; } = 25;
+
+    /// <summary>Lines on how the run goes (progress, restarts); null keeps quiet.</summary>
+    public Action<string>? Progress { get; init; }
+
+    /// <summary>Every how many steps <see cref="Progress"/> hears the figures.</summary>
+    public int ProgressEvery { get; init; } = 1000;
+
+    /// <summary>Where the generated art is kept between runs; the test run's shared cache by default.</summary>
+    public string? CacheFolder { get; init; }
+}
