@@ -29,6 +29,10 @@ public sealed record SoakOptions
     /// <summary>Every how many steps <see cref="Progress"/> hears the figures.</summary>
     public int ProgressEvery { get; init; } = 1000;
 
+    /// <summary>The screen in pixels; the art is drawn for it.</summary>
+    public int Width { get; init; } = 1080;
+    public int Height { get; init; } = 1920;
+
     /// <summary>Where the generated art is kept between runs; the test run's shared cache by default.</summary>
     public string? CacheFolder { get; init; }
 }

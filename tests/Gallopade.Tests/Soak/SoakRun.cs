@@ -107,7 +107,7 @@ public sealed partial class SoakRun : IDisposable
     {
         // The last host turned the console echo back on as it ended; the next one's first lines stay in its log.
         Log.EchoToConsole = false;
-        var host = new GameTestHost(addContent: rt => ContentSources.Register(rt), dataFolder: dataFolder,
+        var host = new GameTestHost(options.Width, options.Height, addContent: rt => ContentSources.Register(rt), dataFolder: dataFolder,
             cacheFolder: options.CacheFolder, seed: options.Seed, wallClockStart: wallClock);
         if (record != null)
         {
