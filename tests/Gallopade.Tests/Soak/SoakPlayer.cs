@@ -32,7 +32,7 @@ public sealed class SoakPlayer
             ("tap runner", 4, TapRunner),
             ("tap bonus object", 6, TapBonus),
             ("click button", 14, ClickButton),
-            ("open popup", 2, OpenPopup),
+            ("open popup", 3, OpenPopup),
             ("back key", 4, BackKey),
             ("away", 3, Away),
             ("focus", 2, Focus),
@@ -225,6 +225,9 @@ public sealed class SoakPlayer
         return false;
     }
 
+    /// <summary>The value of the popup on top, None when none is open.</summary>
+    public eUI TopPopupNow() => In(() => TopPopup() is { } top ? UIStation.GetUIClassType(top.GetType()) : eUI.None);
+
     private static GUIBase? TopPopup()
     {
         var station = UIStation.Existing;
@@ -251,6 +254,9 @@ public sealed class SoakPlayer
     {
         var choices = OpenablePopups();
         if (choices.Count == 0) return null;
+        // One never seen open goes first, so that a short run meets every popup.
+        var unseen = choices.Where(ui => !PopupsSeen.Contains(ui)).ToList();
+        if (unseen.Count > 0) choices = unseen;
         var ui = choices[rng.Next(choices.Count)];
         In(() => PopupRequest.Queue(ui));
         Game.Step(2);

@@ -33,6 +33,8 @@ public sealed partial class SoakRun : IDisposable
     private GameTestHost game;
     private SoakPlayer player;
     private int step;
+    private eUI topPopup;
+    private int topPopupSince;
     private int restarts;
     private double steppedSeconds;
     private long peakHeap;
@@ -70,6 +72,7 @@ public sealed partial class SoakRun : IDisposable
             catch (Exception e) { Fail($"{move} threw {e.GetType().Name}: {e.Message}", e); }
             Remember(move);
             Check(move);
+            CheckPopupCloses();
             if (step % 64 == 0) peakHeap = Math.Max(peakHeap, GC.GetTotalMemory(false));
             if (options.Progress != null && step % options.ProgressEvery == 0)
                 options.Progress($"step {step}: {GameTime().TotalHours:0.0} game hours in {clock.Elapsed.TotalSeconds:0} s, {Describe()}");
@@ -238,6 +241,24 @@ public sealed partial class SoakRun : IDisposable
             return;
         }
         if (broken != null) Fail(broken, null);
+    }
+
+    /// <summary>
+    /// A popup that stays on top through this many moves, among them back keys and clicks on its own
+    /// buttons, is one the player cannot close.
+    /// </summary>
+    public const int POPUP_STUCK_MOVES = 300;
+
+    private void CheckPopupCloses()
+    {
+        var top = player.TopPopupNow();
+        if (top != topPopup)
+        {
+            topPopup = top;
+            topPopupSince = step;
+        }
+        else if (top != eUI.None && step - topPopupSince >= POPUP_STUCK_MOVES)
+            Fail($"the popup {top} has stayed on top for {POPUP_STUCK_MOVES} moves: nothing the player does closes it", null);
     }
 
     /// <summary>Takes the lines logged since the last look: an error that is not an expected one fails the run.</summary>

@@ -1,3 +1,4 @@
+using Gallopade.Game;
 using Xunit.Abstractions;
 
 namespace Gallopade.Tests.Soak;
@@ -20,5 +21,7 @@ public class SoakTests(ITestOutputHelper output)
         output.WriteLine(report.ToString());
         Assert.True(report.GameTime >= TimeSpan.FromHours(6));
         Assert.True(report.Steps >= 250);
+        // Every popup that opens on request was met, and the quit question the back key asks.
+        Assert.Subset(report.PopupsSeen.ToHashSet(), SoakPlayer.OpenablePopups().Append(eUI.Quit).ToHashSet());
     }
 }
