@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gallopade.Game;
 
 namespace Gallopade.App;
 
@@ -23,6 +24,12 @@ public sealed record LaunchOptions
     /// <summary>Starts this many runners on the track at start-up (development runs).</summary>
     public int DevRunners { get; init; }
 
+    /// <summary>Makes the sponsor clips fail to load, load late or fail to show; null keeps the stored setting.</summary>
+    public eSponsorClipMode? SponsorClip { get; init; }
+
+    /// <summary>A popup to bring up once the game has started (development runs).</summary>
+    public string? DevPopup { get; init; }
+
     /// <summary>Sends the bonus object round the track again and again (development runs).</summary>
     public bool DevBonus { get; init; }
 
@@ -38,7 +45,7 @@ public sealed record LaunchOptions
     public bool FrameStats { get; init; }
 
     public const string Usage = """
-        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--dev-bonus] [--dev-pages N] [--debug] [--help]
+        Usage: Gallopade [--window WxH] [--headless-frames N | --headless-seconds S] [--dev-saves] [--save-folder DIR] [--verbose] [--frame-stats] [--dev-runners N] [--dev-bonus] [--dev-pages N] [--debug] [--sponsor-clip MODE] [--dev-popup NAME] [--help]
           --window WxH            window size in pixels, portrait by default (540x960)
           --headless-frames N     without a window: load, then run N frames of 1/60 s and exit
                                   (exit code 1 when the game did not get ready)
@@ -51,6 +58,8 @@ public sealed record LaunchOptions
           --dev-bonus             send the bonus object round the track again and again
           --dev-pages N           open a page-turn book of N pages (1 to 40) over the game
           --debug                 developer switch: hidden cheat areas (the money, the options' top-left corner), no analytics
+          --sponsor-clip MODE     sponsor clips: normal, fail-to-load, load-late or fail-to-show
+          --dev-popup NAME        bring up a popup after the start: levelup or profit5x
         """;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
@@ -96,6 +105,17 @@ public sealed record LaunchOptions
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
+                    break;
+                case "--sponsor-clip":
+                    var mode = Next();
+                    if (!SponsorClipProvider.TryParseMode(mode, out var clipMode))
+                        return (null, $"--sponsor-clip needs normal, fail-to-load, load-late or fail-to-show, not '{mode}'");
+                    o = o with { SponsorClip = clipMode };
+                    break;
+                case "--dev-popup":
+                    var popup = Next();
+                    if (!DevPopups.IsKnown(popup)) return (null, $"--dev-popup needs one of {string.Join(", ", DevPopups.Names)}, not '{popup}'");
+                    o = o with { DevPopup = popup!.ToLowerInvariant() };
                     break;
                 case "--dev-runners":
                     var r = Next();

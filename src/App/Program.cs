@@ -61,6 +61,8 @@ using (var runtime = new EngineRuntime(platform, headlessClock == null ? null : 
         DevBonus = options.DevBonus,
         DevPages = options.DevPages,
         Debug = options.Debug,
+        SponsorClip = options.SponsorClip,
+        DevPopup = options.DevPopup,
         // Only a windowed game sets desktop timers: a headless check leaves nothing behind.
         ProcessRunner = options.HeadlessFrames == null ? new SystemProcessRunner() : null,
     });

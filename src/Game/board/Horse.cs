@@ -124,6 +124,8 @@ public sealed class Horse : Behaviour, iUpdate, IPointerDownHandler, IBeginDragH
     private void TakeKind(string id)
     {
         ID = id;
+        // The speed-up's present state, as if it had just been told.
+        SpeedFactor = SpeedUpSystem.Instance.SpeedFactor;
         var data = PlayerDataSystem.Instance;
         if (!data.HaveHorse(id)) data.AddHorseHave(id);
     }

@@ -152,7 +152,12 @@ public sealed class Place : Behaviour
     public async Task BuyLvMinHorse()
     {
         var table = await ResourceStation.LoadJson<HorseTable>();
-        var id = table.GetStage1stHorse(GameSystem.Instance.NowStage) ?? "";
+        await BuyLvMinHorse(table.GetStage1stHorse(GameSystem.Instance.NowStage) ?? "");
+    }
+
+    /// <summary>As <see cref="BuyLvMinHorse()"/>, with the kind the button charged for.</summary>
+    public async Task BuyLvMinHorse(string id)
+    {
         var horse = await TakeHorse();
         // The horse knows its place before it starts moving to it.
         horse.SetPlace(this);

@@ -24,6 +24,12 @@ public sealed record GameBootOptions
 
     /// <summary>Starts outside programs (the desktop's notifications); none keeps invitations only in their file.</summary>
     public IProcessRunner? ProcessRunner { get; init; }
+
+    /// <summary>How the sponsor clips behave, over the stored setting; null keeps the setting.</summary>
+    public eSponsorClipMode? SponsorClip { get; init; }
+
+    /// <summary>A popup to bring up once the game has started (development runs); see <see cref="DevPopups"/>.</summary>
+    public string? DevPopup { get; init; }
 }
 
 /// <summary>Sets up the game on a running engine: draw layers, the two scenes, the first scene.</summary>

@@ -27,6 +27,8 @@ public static class GameScene
         // Drops on the track start runs; the board hears whether any horse runs.
         game.PlaceGroup.Track = track;
         track.RegisterHaveHorseRun(game.PlaceGroup);
+        game.HorseCloner = new GameObject(nameof(HorseCloner)).AddComponent<HorseCloner>();
+        game.HorseCloner.ShowBonusObject = () => BonusObject.Spawn(null);
         game.CanvasMain = HudBuilder.Build();
         new GameObject(nameof(UIStation)).AddComponent<UIStation>();
         _ = DebugMode.Instance;

@@ -7,7 +7,7 @@ namespace Gallopade.Game;
 /// watches the back key, saves and invites the player back when the app goes to the background or quits, and
 /// on return pays the time away, refreshes the boosts and takes the invitations back.
 /// </summary>
-public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserver, IInitialSubject
+public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserver, IInitialSubject, ICoolDownObserver
 {
     /// <summary>The free trail colours of running horses, in the order they are first offered.</summary>
     public static readonly string[] TRAIL_COLORS =
@@ -20,6 +20,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>The board of places.</summary>
     public PlaceGroup? PlaceGroup { get; set; }
 
+    /// <summary>The spawner of horses and boxes.</summary>
+    public HorseCloner? HorseCloner { get; set; }
+
     /// <summary>The HUD root.</summary>
     public CanvasMain? CanvasMain { get; set; }
 
@@ -27,6 +30,11 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     public bool IsDragHouse { get; set; }
 
     public List<string> ListTrailColor { get; } = new(TRAIL_COLORS);
+
+    /// <summary>The two timed boosts and the offline earnings.</summary>
+    public SpeedUpSystem SpeedUpSystem => SpeedUpSystem.Instance;
+    public Profit5XSystem Profit5XSystem => Profit5XSystem.Instance;
+    public OfflineSystem OfflineSystem => OfflineSystem.Instance;
 
     /// <summary>The index of the active scene: the stage number for horse and shop lookups.</summary>
     public int NowStage => SceneManager.ActiveSceneIndex;
@@ -42,6 +50,8 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     protected override void Awake()
     {
         DpiSystem.Instance.Register(this);
+        SpeedUpSystem.Instance.RegisterCD(this);
+        BoostLinks.Hook();
     }
 
     protected override void Start() => StartRoutine(RunStart);
@@ -65,17 +75,26 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         StartStep = 4;
         GameObject.AddComponent<SaveNotices>();
         Log.Info(string.Format("Game ready {0:0.00} s after start", GameTime.RealTimeSinceStartup));
+        _ = DevPopups.OpenFromOptions();
     }
 
     /// <summary>Starts the subsystems in order: value system before the board, the board before offline earnings.</summary>
     public void Init()
     {
         ValueSystem.Instance.Init();
+        HorseCloner?.Init();
         BackgroundSystem.Instance.Init();
         HorseRunGroup.Instance.Init(GameBoot.Options.DevRunners);
         _ = PlaceGroup?.Init();
         MusicSystem.Instance.PlayBGM(BGMName.Common, true);
+        ValueSystem.Instance.LevelUpPopupDue -= PopupLevelUp.Queue;
+        ValueSystem.Instance.LevelUpPopupDue += PopupLevelUp.Queue;
+        HookTimeAway();
+        _ = SpeedUpSystem.Instance.Init();
+        _ = Profit5XSystem.Instance.Init();
+        _ = OfflineSystem.Instance.Init();
         CanvasMain?.Init();
+        CanvasMain?.CanvasBottom?.Init();
         if (GameBoot.Options.DevBonus) DevBonusShow.Start(HorseRunGroup.Instance);
         if (GameBoot.Options.DevPages > 0) PageTurnPreview.Open(GameBoot.Options.DevPages);
     }
@@ -85,9 +104,10 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         if (EngineRuntime.RequireCurrent().BackPressedThisFrame) StartRoutine(EscapeDo);
     }
 
-    /// <summary>An open popup takes the back key first; otherwise the quit dialog opens.</summary>
+    /// <summary>A video on screen takes the back key first, then an open popup; otherwise the quit dialog opens.</summary>
     public async Task EscapeDo()
     {
+        if (AdsSystem.Exists && AdsSystem.Instance.EscapeDo()) return;
         var station = UIStation.Instance;
         if (station.EscapeDo()) return;
         try
@@ -143,6 +163,25 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
 
     /// <summary>How many times the game was saved in this run.</summary>
     public int SaveCount { get; private set; }
+
+    // The time away pays first on a return, then the boosts count again from the clock (speed-up first).
+    private void HookTimeAway()
+    {
+        var offline = OfflineSystem.Instance;
+        if (PlaceGroup != null) offline.BoardSpace ??= new BoardBoxDrop(PlaceGroup);
+        ReturnedFromBackground -= offline.MathOffline;
+        ReturnedFromBackground += offline.MathOffline;
+        BoostsRefreshDue -= SpeedUpSystem.Instance.UpdateCD;
+        BoostsRefreshDue -= Profit5XSystem.Instance.UpdateCD;
+        BoostsRefreshDue += SpeedUpSystem.Instance.UpdateCD;
+        BoostsRefreshDue += Profit5XSystem.Instance.UpdateCD;
+    }
+
+    /// <summary>The speed-up has its own music.</summary>
+    public void OnCD(bool isCD, Type type)
+    {
+        if (type == typeof(SpeedUpSystem)) MusicSystem.Instance.PlayBGM(isCD ? BGMName.SpeedUp : BGMName.Common, true);
+    }
 
     // ---- Life cycle ----
 

@@ -58,6 +58,7 @@ public sealed class SceneLoaderAsync : Behaviour, IInitialObserver
         Step = 3;
         await Wait.NextFrame();
 
+        AdsSystem.Instance.Initialize();
         Step = 4;
         await Wait.NextFrame();
 

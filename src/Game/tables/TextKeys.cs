@@ -122,7 +122,7 @@ public static class TextKeys
         public const string Album_Decorations = "Album_Decorations";
     }
 
-    /// <summary>Video reward popups: upgrade offer, five-times profit offer, speed-up notice.</summary>
+    /// <summary>Video reward popups: upgrade offer, five-times profit offer, speed-up notice, and the sponsor clip.</summary>
     public static class AdsReward
     {
         /// <summary>EN: Upgrade!</summary>
@@ -141,6 +141,14 @@ public static class TextKeys
         public const string SpeedUp_Title = "SpeedUp_Title";
         /// <summary>EN: Your horses run twice as fast!</summary>
         public const string SpeedUp_Info = "SpeedUp_Info";
+        /// <summary>EN: A word from our stables</summary>
+        public const string Sponsor_Title = "Sponsor_Title";
+        /// <summary>EN: Raise the finest horses in the land!</summary>
+        public const string Sponsor_Info = "Sponsor_Info";
+        /// <summary>EN: Reward in {0} s</summary>
+        public const string Sponsor_Wait = "Sponsor_Wait";
+        /// <summary>EN: Reward earned!</summary>
+        public const string Sponsor_Done = "Sponsor_Done";
     }
 
     /// <summary>New item popup and the names of the eight track decorations ("Deco_" + the decoration's name).</summary>

@@ -12,6 +12,8 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
     public CanvasTopLeft? CanvasTopLeft { get; set; }
     public CanvasTop? CanvasTop { get; set; }
     public CanvasTopRight? CanvasTopRight { get; set; }
+    public CanvasBottom? CanvasBottom { get; set; }
+    public CanvasBottomLeft? CanvasBottomLeft { get; set; }
     public CanvasBottomRight? CanvasBottomRight { get; set; }
 
     protected override bool WantsUpdate => false;
@@ -30,7 +32,11 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
     public void ActiveButtons()
     {
         CanvasTopRight?.ActiveButtons();
+        CanvasBottom?.ActiveButtons();
+        CanvasBottomLeft?.ActiveButtons();
         CanvasBottomRight?.ActiveButtons();
+        var tutorial = CanvasBottom.Tutorial;
+        if (tutorial.HadTip(eFeatureTip.DragToTrack2)) tutorial.CheckTipSale();
     }
 
     public void UpdateDPI(DpiValue value)

@@ -3,8 +3,11 @@ using Gallopade.Engine;
 
 namespace Gallopade.Game;
 
-/// <summary>The middle of the top HUD: the money, counting up with the shown money, and the income per second.</summary>
-public sealed class CanvasTop : Behaviour, IShowMoneyObserver, IMoneyPerObserver, IDpiObserver
+/// <summary>
+/// The middle of the top HUD: the money, counting up with the shown money, the income per second, and the
+/// five-times badge with its countdown while that boost runs.
+/// </summary>
+public sealed class CanvasTop : Behaviour, IShowMoneyObserver, IMoneyPerObserver, IDpiObserver, ICoolDownObserver, ICoolDownTimeObserver
 {
     /// <summary>The coin icon put in front of amounts.</summary>
     public const string SpriteIconString = "<sprite=0>";
@@ -18,6 +21,12 @@ public sealed class CanvasTop : Behaviour, IShowMoneyObserver, IMoneyPerObserver
     public RectTransform? MoneyRect { get; set; }
     public RectTransform? MoneyPerRect { get; set; }
 
+    /// <summary>Shown while the five-times profit runs, with the time it has left.</summary>
+    public GameObject? Badge5X { get; set; }
+    public Text? TextProfit5XTime { get; set; }
+
+    private Tween badgeGlow;
+
     protected override bool WantsUpdate => false;
 
     protected override void Awake()
@@ -26,6 +35,8 @@ public sealed class CanvasTop : Behaviour, IShowMoneyObserver, IMoneyPerObserver
         values.RegisterShowMoney(this);
         values.RegisterMoneyPer(this);
         DpiSystem.Instance.Register(this);
+        Profit5XSystem.Instance.RegisterCD(this);
+        Profit5XSystem.Instance.RegisterCDTime(this);
     }
 
     protected override void OnDestroy()
@@ -36,6 +47,30 @@ public sealed class CanvasTop : Behaviour, IShowMoneyObserver, IMoneyPerObserver
             ValueSystem.Instance.UnRegisterMoneyPer(this);
         }
         if (DpiSystem.Exists) DpiSystem.Instance.UnRegister(this);
+        if (Profit5XSystem.Exists)
+        {
+            Profit5XSystem.Instance.UnRegisterCD(this);
+            Profit5XSystem.Instance.UnRegisterCDTime(this);
+        }
+        badgeGlow.Kill();
+    }
+
+    /// <summary>The badge shows and glows exactly while the five-times profit runs; the speed-up leaves it alone.</summary>
+    public void OnCD(bool isCD, Type type)
+    {
+        if (type != typeof(Profit5XSystem) || Badge5X == null) return;
+        badgeGlow.Kill();
+        Badge5X.SetActive(isCD);
+        Badge5X.Transform.LocalScale = System.Numerics.Vector3.One;
+        if (!isCD) return;
+        OnCDTime(Profit5XSystem.Instance.SecondsLeft, type);
+        badgeGlow = Badge5X.Transform.DoScale(1.12f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void OnCDTime(double second, Type type)
+    {
+        if (type == typeof(Profit5XSystem) && TextProfit5XTime != null)
+            TextProfit5XTime.Value = Common.TimeString((int)Math.Max(0, second));
     }
 
     public void OnShowMoneyChange(BigFloat showmoney)
@@ -81,6 +116,7 @@ public sealed class CanvasTop : Behaviour, IShowMoneyObserver, IMoneyPerObserver
     {
         SetY(MoneyRect, value.MoneyY);
         SetY(MoneyPerRect, value.MoneyPerY);
+        SetY(Badge5X?.GetComponent<RectTransform>(), value.MoneyY);
     }
 
     /// <summary>Takes the vertical place from the layout values and keeps the horizontal one.</summary>

@@ -27,6 +27,8 @@ public static class HudBuilder
         var topLeft = TopLeft(root.Transform, start);
         var top = Top(root.Transform, start);
         var topRight = TopRight(root.Transform, start);
+        var bottom = BottomBarBuilder.Bottom(root.Transform, start);
+        var bottomLeft = BottomLeft(root.Transform, start);
         var bottomRight = BottomRight(root.Transform, start);
 
         var main = root.AddComponent<CanvasMain>();
@@ -34,6 +36,8 @@ public static class HudBuilder
         main.CanvasTopLeft = topLeft;
         main.CanvasTop = top;
         main.CanvasTopRight = topRight;
+        main.CanvasBottom = bottom;
+        main.CanvasBottomLeft = bottomLeft;
         main.CanvasBottomRight = bottomRight;
         return main;
     }
@@ -89,7 +93,18 @@ public static class HudBuilder
         perText.OffsetMax = new Vector2(-18, 0);
         var textPer = Amount(perText, CanvasTop.MONEY_PER_SIZE_ICON);
 
+        var badge = UIKit.Rect("Badge5X", part.Transform, TOP, new Vector2(282, start.MoneyY), new Vector2(150, 104));
+        UIKit.Picture(badge, "Badge_5X");
+        var time = UIKit.Rect("Time", badge.Transform, new Vector2(0.5f, 0), new Vector2(0, -24), new Vector2(150, 50));
+        UIKit.Picture(time, "Hud_pill", sliced: true);
+        var timeText = UIKit.Fill("TextProfit5XTime", time.Transform, 4);
+        var textTime = UIKit.Label(timeText, 34, Color.White);
+        textTime.WordWrap = false;
+        badge.GameObject.SetActive(false);
+
         var c = part.GameObject.AddComponent<CanvasTop>();
+        c.Badge5X = badge.GameObject;
+        c.TextProfit5XTime = textTime;
         c.TextMoney = textMoney;
         c.TextMoneyPer = textPer;
         c.MoneyRect = money;
@@ -107,6 +122,58 @@ public static class HudBuilder
         c.OptionRect = option.GameObject.GetComponent<RectTransform>();
         c.ButtonOption = option;
         return c;
+    }
+
+    private static CanvasBottomLeft BottomLeft(Transform parent, DpiValue start)
+    {
+        var part = UIKit.Fill(nameof(CanvasBottomLeft), parent);
+        var holder = UIKit.Rect("SpeedUp", part.Transform, new Vector2(0, 0), new Vector2(130, start.ButtonSpeedUpY), new Vector2(200, 200));
+        var button = UIKit.Button("ButtonSpeedUp", holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 190),
+            "Icon_speedup", sliced: false);
+        var pill = UIKit.Rect("Label", holder.Transform, new Vector2(0.5f, 1), new Vector2(0, 8), new Vector2(200, 60));
+        UIKit.Picture(pill, "Hud_pill", sliced: true);
+        var captionRect = UIKit.Fill("Caption", pill.Transform, 6);
+        UIKit.Label(captionRect, 34, Color.White, key: TextKeys.Hud.HUD_SpeedUp).WordWrap = false;
+        var timeRect = UIKit.Fill("TextSpeedUpTime", pill.Transform, 6);
+        var time = UIKit.Label(timeRect, 40, Color.White);
+        time.WordWrap = false;
+        timeRect.GameObject.SetActive(false);
+        var animator = button.GameObject.AddComponent<Animator>();
+        animator.AddState(AnimatorState.Tweened(CanvasBottomLeft.LOOP, Whirl));
+        animator.AddState(AnimatorState.Tweened(CanvasBottomLeft.TIPS, Wiggle));
+        holder.GameObject.SetActive(false);
+
+        var c = part.GameObject.AddComponent<CanvasBottomLeft>();
+        c.SpeedUpRect = holder;
+        c.ButtonSpeedUp = button;
+        c.TextSpeedUpTime = time;
+        c.Caption = captionRect.GameObject;
+        c.ButtonAnimator = animator;
+        return c;
+    }
+
+    // The speed-up button while the boost runs: a quick, steady throb.
+    private static Tween Whirl(GameObject button)
+    {
+        var t = button.Transform;
+        t.LocalScale = Vector3.One;
+        t.LocalRotation = 0f;
+        return t.DoScale(1.1f, 0.25f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    // The speed-up button waiting to be pressed: a wiggle now and then.
+    private static Tween Wiggle(GameObject button)
+    {
+        var t = button.Transform;
+        t.LocalScale = Vector3.One;
+        t.LocalRotation = 0f;
+        return Tweens.Sequence()
+            .AppendInterval(2.2f)
+            .Append(t.DoLocalRotate(12f, 0.1f))
+            .Append(t.DoLocalRotate(-12f, 0.2f))
+            .Append(t.DoLocalRotate(8f, 0.15f))
+            .Append(t.DoLocalRotate(0f, 0.1f))
+            .SetLoops(-1);
     }
 
     private static CanvasBottomRight BottomRight(Transform parent, DpiValue start)
@@ -128,7 +195,7 @@ public static class HudBuilder
     }
 
     /// <summary>A white amount with the coin icons of rich texts.</summary>
-    private static Text Amount(RectTransform rect, float size)
+    internal static Text Amount(RectTransform rect, float size)
     {
         var text = UIKit.Label(rect, size, Color.White);
         text.WordWrap = false;

@@ -37,7 +37,7 @@ public sealed class UiLineUp : IUIControllingObserver
         if (isLiningUp) return;
         isLiningUp = true;
         if (!CanExecuteAction) return;
-        _ = ExecuteAfterFixedTick();
+        Detached.Run(ExecuteAfterFixedTick);
         station.NotifyUIOpen(true);
     }
 
@@ -54,7 +54,7 @@ public sealed class UiLineUp : IUIControllingObserver
         foreach (var ui in Order)
         {
             if (!actions.TryGetValue((int)ui, out var entry)) continue;
-            _ = Run(ui, entry);
+            Detached.Run(() => Run(ui, entry));
             return;
         }
     }

@@ -41,6 +41,19 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("fail-to-load", Gallopade.Game.eSponsorClipMode.FailToLoad)]
+    [InlineData("load-late", Gallopade.Game.eSponsorClipMode.LoadLate)]
+    [InlineData("fail-to-show", Gallopade.Game.eSponsorClipMode.FailToShow)]
+    [InlineData("normal", Gallopade.Game.eSponsorClipMode.Normal)]
+    public void The_sponsor_clips_can_be_made_to_fail_from_the_command_line(string mode, Gallopade.Game.eSponsorClipMode expected)
+    {
+        var (options, error) = LaunchOptions.Parse(new[] { "--sponsor-clip", mode, "--dev-popup", "LevelUp" });
+        Assert.Null(error);
+        Assert.Equal(expected, options!.SponsorClip);
+        Assert.Equal("levelup", options.DevPopup);
+    }
+
+    [Theory]
     [InlineData("--save-folder")]
     [InlineData("--save-folder", "--dev-saves")]
     [InlineData("--save-folder", "/no/such/folder/for/gallopade")]
@@ -61,6 +74,9 @@ public class LaunchOptionsTests
     [InlineData("--dev-pages", "0")]
     [InlineData("--dev-pages", "41")]
     [InlineData("--fullscreen")]
+    [InlineData("--sponsor-clip")]
+    [InlineData("--sponsor-clip", "sometimes")]
+    [InlineData("--dev-popup", "shop")]
     public void Bad_command_lines_say_what_is_wrong(params string[] args)
     {
         var (options, error) = LaunchOptions.Parse(args);

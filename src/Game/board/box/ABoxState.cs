@@ -47,3 +47,16 @@ public sealed class BoxStateMoveToPlace : ABoxState
 
     public override void StateEnd() => move.Kill();
 }
+
+/// <summary>The tutorial's box: a touch opens it and reaches the tip <c>OpenBox</c>.</summary>
+public sealed class BoxStateTutorialIdle : ABoxState
+{
+    public override eBoxState State => eBoxState.TutorialIdle;
+
+    public override void OnPointerDown(PointerEventData pointer)
+    {
+        var board = Box.Place?.PlaceGroup;
+        Box.TutorialOpenBox();
+        (board?.Tutorial ?? TutorialDone.Instance).TouchTip(eFeatureTip.OpenBox);
+    }
+}

@@ -5,12 +5,15 @@ namespace Gallopade.Game;
 
 /// <summary>
 /// A closed present on a place, holding one horse kind. A touch opens it and the horse comes out on the same
-/// place; a horse dropped on it swaps places with it.
+/// place; a horse dropped on it swaps places with it. Under the speed-up boost its picture plays twice as fast.
 /// </summary>
-public sealed class Box : Behaviour, IPointerDownHandler
+public sealed class Box : Behaviour, IPointerDownHandler, ITrackBoostObserver
 {
     public const string BLUE = "Box_blue";
     public const string YELLOW = "Box_yellow";
+
+    /// <summary>The picture's speed while the speed-up boost runs.</summary>
+    public const float SPEED_UP_FACTOR = 2f;
 
     public Box() => BoxStateContext = new BoxStateContext(this);
 
@@ -29,7 +32,24 @@ public sealed class Box : Behaviour, IPointerDownHandler
 
     public BoxStateContext BoxStateContext { get; }
 
+    /// <summary>The speed the picture plays at: <see cref="SPEED_UP_FACTOR"/> under the speed-up boost, else 1.</summary>
+    public float SpeedFactor { get; private set; } = 1f;
+
     protected override bool WantsUpdate => false;
+
+    protected override void Awake() => TrackBoosts.Instance.RegisterCD(eTrackBoost.SpeedUp, this);
+
+    protected override void OnDestroy()
+    {
+        if (TrackBoosts.Exists) TrackBoosts.Instance.UnRegisterCD(eTrackBoost.SpeedUp, this);
+    }
+
+    public void OnCD(bool isCD, eTrackBoost type)
+    {
+        if (type != eTrackBoost.SpeedUp) return;
+        SpeedFactor = isCD ? SPEED_UP_FACTOR : 1f;
+        if (BoxAnimation != null) BoxAnimation.SpeedFactor = SpeedFactor;
+    }
 
     public void SetBox(eBoxType boxType, string id)
     {
@@ -52,7 +72,12 @@ public sealed class Box : Behaviour, IPointerDownHandler
 
     public void ResetlocalScale() => BoxRoot.LocalScale = Vector3.One;
 
-    public void OpenBox()
+    public void OpenBox() => Open(tutorial: false);
+
+    /// <summary>As <see cref="OpenBox"/>; the horse that comes out takes the tutorial's standing state.</summary>
+    public void TutorialOpenBox() => Open(tutorial: true);
+
+    private void Open(bool tutorial)
     {
         var place = Place;
         if (place == null) return;
@@ -60,6 +85,12 @@ public sealed class Box : Behaviour, IPointerDownHandler
         ShowParticleSmoke();
         place.SetBox(null);
         _ = place.CloneHorse(HorseID, false, true);
+        if (tutorial && place.Horse is { } horse)
+        {
+            // Without the tutorial's own horse states the horse keeps the board's, so it can still be played.
+            if (HorseStateContext.IsAvailable(eHorseState.TutorialIdle)) horse.SetState(eHorseState.TutorialIdle);
+            else Log.Warning($"Place {place.PlaceID}: the tutorial's horse states are not in the game; the horse from the box stands as usual");
+        }
         Place = null;
         MoveOutGame();
     }
@@ -96,6 +127,9 @@ public sealed class Box : Behaviour, IPointerDownHandler
             var picture = await PoolSystem.Instance.Get<BoxPicture>(eBundle.BoxAnimate, name, sFileExtension.Prefab, AnimateParent);
             picture.Transform.LocalPosition = Vector3.Zero;
             picture.Transform.LocalScale = Vector3.One;
+            // The boost may have started before this box was made; the picture takes the speed of now.
+            SpeedFactor = TrackBoosts.Instance.IsCD(eTrackBoost.SpeedUp) ? SPEED_UP_FACTOR : 1f;
+            picture.SpeedFactor = SpeedFactor;
             BoxAnimation = picture;
         }
         catch (Exception e)

@@ -38,6 +38,7 @@ public sealed class BoxStateContext
         eBoxState.None => new BoxState(),
         eBoxState.Idle => new BoxStateIdle(),
         eBoxState.MoveToPlace => new BoxStateMoveToPlace(),
+        eBoxState.TutorialIdle => new BoxStateTutorialIdle(),
         _ => null,
     };
 }

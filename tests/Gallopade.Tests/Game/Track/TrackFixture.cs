@@ -51,6 +51,8 @@ public sealed class TrackFixture : IDisposable
     /// <summary>An empty track at <paramref name="level"/>, nothing owned, no boost, no money; the log is emptied.</summary>
     public void Reset(int level = 1)
     {
+        // The spawner holds still: its bonus object would run and its boxes land in between a test's own.
+        GameSystem.Instance.HorseCloner!.IsStopRunTime = true;
         foreach (var run in Group.HorseRuns.ToArray()) Group.MoveOutHorse(run);
         Game.Step(70); // labels of earlier laps finish and go back to the pool
         TrackBoosts.Instance.Set(eTrackBoost.SpeedUp, false);

@@ -52,6 +52,8 @@ public sealed class WorldFixture : IDisposable
     /// <summary>A quiet track at <paramref name="level"/> whose player has had the stage's horses of levels 1 to <paramref name="hadUpTo"/>.</summary>
     public void Reset(int level = 1, int hadUpTo = 0)
     {
+        // The spawner holds still: its boxes and bonus objects would come in between a test's own.
+        GameSystem.Instance.HorseCloner!.IsStopRunTime = true;
         foreach (var bonus in Game.FindAll<BonusObject>()) bonus.MoveOut();
         // The tap count outlives an appearance; a test starts from a fresh count.
         foreach (var pooled in PoolSystem.Instance.Pooled(BonusObject.NAME)) pooled.GetComponent<BonusObject>()!.TouchTimes = 0;
@@ -59,6 +61,9 @@ public sealed class WorldFixture : IDisposable
         foreach (var ui in new[] { eUI.NewItem, eUI.Album })
             if (Station.Popup(ui) is { IsOpen: true } popup) popup.Hide();
         Game.Step(70); // effects and labels of the last test end and go back to the pool
+        // The five-times offer an unlucky bonus object asked for (it opens a tick later) would hold the line for
+        // every later popup.
+        if (Station.Popup(eUI.AdsProfit5X) is { IsOpen: true } offer) offer.Hide();
         TrackBoosts.Instance.Set(eTrackBoost.SpeedUp, false);
         TrackBoosts.Instance.Set(eTrackBoost.Profit5X, false);
         GameSystem.Instance.IsDragHouse = false;
