@@ -62,6 +62,14 @@ public sealed class SoakPlayer
     /// <summary>Plays one move and says what it was.</summary>
     public string Move()
     {
+        // Until every popup has been met, one move in eight asks for one not yet seen.
+        if (rng.Next(8) == 0 && OpenablePopups().Any(ui => !PopupsSeen.Contains(ui)))
+        {
+            var opened = OpenPopup()!;
+            Played["open popup"] = Played.GetValueOrDefault("open popup") + 1;
+            NotePopups();
+            return opened;
+        }
         int pick = rng.Next(totalWeight);
         foreach (var (name, weight, play) in moves)
         {
@@ -247,8 +255,9 @@ public sealed class SoakPlayer
     }
 
     /// <summary>
-    /// Asks for a popup as the game's own parts do, by its value: each popup that can open with nothing more
-    /// to say is reached even when the player's taps never lead there.
+    /// Asks for a popup as the game's own parts do, by its value and with made-up but well-typed arguments
+    /// (a level, an amount, a horse kind …): each popup is reached even when the player's taps never lead
+    /// there. Through the line when the popup has a line entry, else shown at once.
     /// </summary>
     private string? OpenPopup()
     {
@@ -258,16 +267,45 @@ public sealed class SoakPlayer
         var unseen = choices.Where(ui => !PopupsSeen.Contains(ui)).ToList();
         if (unseen.Count > 0) choices = unseen;
         var ui = choices[rng.Next(choices.Count)];
-        In(() => PopupRequest.Queue(ui));
+        var show = FullestShow(aUIAttribute.GetClassType(ui)!)!;
+        var args = show.GetParameters().Select(p => Argument(p.ParameterType)).ToArray();
+        if (HasLineEntry(ui)) In(() => PopupRequest.Queue(ui, args));
+        else In(() => PopupRequest.ShowDirect(ui, args));
         Game.Step(2);
-        return $"open popup {ui}";
+        return $"open popup {ui}({string.Join(", ", args)})";
     }
 
-    /// <summary>The popups whose class is in the game and that queue without parameters.</summary>
+    private static readonly Type[] Arguable = { typeof(int), typeof(BigFloat), typeof(bool), typeof(string), typeof(float) };
+
+    /// <summary>The popups whose class is in the game and whose fullest <c>Show</c> takes only arguments the player can make up.</summary>
     public static List<eUI> OpenablePopups() =>
         Enum.GetValues<eUI>()
-            .Where(ui => aUIAttribute.GetClassType(ui)?.GetMethod("PopShow", [typeof(object?[])]) != null)
+            .Where(ui => aUIAttribute.GetClassType(ui) is { } type && FullestShow(type) != null)
             .ToList();
+
+    private static System.Reflection.MethodInfo? FullestShow(Type popup)
+    {
+        var show = popup.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(m => m.Name == "Show")
+            .OrderByDescending(m => m.GetParameters().Length)
+            .FirstOrDefault();
+        return show != null && show.GetParameters().All(p => Arguable.Contains(p.ParameterType) || p.ParameterType.IsEnum) ? show : null;
+    }
+
+    private static bool HasLineEntry(eUI ui) =>
+        aUIAttribute.GetClassType(ui)?.GetMethod("PopShow", [typeof(object?[])]) != null;
+
+    private object Argument(Type type)
+    {
+        if (type == typeof(int)) return rng.Next(1, 600);
+        if (type == typeof(float)) return (float)rng.NextDouble();
+        if (type == typeof(bool)) return rng.Next(2) == 0;
+        if (type == typeof(BigFloat)) return (BigFloat)rng.Next(1, 1_000_000);
+        if (type == typeof(string)) return $"Horse1_{rng.Next(1, 6)}";
+        // One defined value other than none (for flags, one flag).
+        var values = Enum.GetValues(type).Cast<object>().Where(v => Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture) != 0).ToList();
+        return values[rng.Next(values.Count)];
+    }
 
     private string BackKey()
     {
