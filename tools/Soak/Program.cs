@@ -12,7 +12,7 @@ public static class Program
           --hours H          game hours to play, skips while away included (default 24)
           --steps N          stop after step N whatever the game time: replays a failure up to its step
           --min-steps N      play at least N steps (default 0)
-          --restart-every N  one step in N quits and starts again on the saved folder (default 400; 0 never)
+          --restart-every N  every N steps the game quits and starts again on its saved folder (default 400; 0 never)
           --window WxH       the screen the game is drawn for (default 540x960, the game's window)
           --cache DIR        keep the drawn art in DIR between runs (default: a temporary folder)
           --quiet            no progress lines

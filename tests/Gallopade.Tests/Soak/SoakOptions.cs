@@ -17,7 +17,7 @@ public sealed record SoakOptions
     /// <summary>The longest a time skip while the game is away may be; days by default.</summary>
     public TimeSpan LongestAway { get; init; } = TimeSpan.FromDays(3);
 
-    /// <summary>One in how many steps quits and starts the game again on its saved folder; 0 never.</summary>
+    /// <summary>Every how many steps the game quits and starts again on its saved folder (the quit button does so too); 0 never.</summary>
     public int RestartEvery { get; init; } = 400;
 
     /// <summary>How many of the last moves a failure lists.</summary>
@@ -26,12 +26,21 @@ public sealed record SoakOptions
     /// <summary>Lines on how the run goes (progress, restarts); null keeps quiet.</summary>
     public Action<string>? Progress { get; init; }
 
+    /// <summary>Hears every move as it is played, with its step and the game time ("12: 3:04:05 drag place 1 to place 2").</summary>
+    public Action<string>? Moves { get; init; }
+
     /// <summary>Every how many steps <see cref="Progress"/> hears the figures.</summary>
     public int ProgressEvery { get; init; } = 1000;
 
     /// <summary>The screen in pixels; the art is drawn for it.</summary>
     public int Width { get; init; } = 1080;
     public int Height { get; init; } = 1920;
+
+    /// <summary>Plays a game aside first that makes what the process makes once, so that the seed replays exactly; a run that needs no replay may skip it.</summary>
+    public bool WarmUp { get; init; } = true;
+
+    /// <summary>Runs after each move, before the checks, with the game's runtime current and the step number: a test breaks a rule here to see it caught.</summary>
+    public Action<int>? AfterMove { get; init; }
 
     /// <summary>Where the generated art is kept between runs; the test run's shared cache by default.</summary>
     public string? CacheFolder { get; init; }

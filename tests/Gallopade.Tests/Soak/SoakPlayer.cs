@@ -266,7 +266,12 @@ public sealed class SoakPlayer
         // One never seen open goes first, so that a short run meets every popup.
         var unseen = choices.Where(ui => !PopupsSeen.Contains(ui)).ToList();
         if (unseen.Count > 0) choices = unseen;
-        var ui = choices[rng.Next(choices.Count)];
+        return Open(choices[rng.Next(choices.Count)]);
+    }
+
+    /// <summary>Asks for one popup and gives it two frames.</summary>
+    public string Open(eUI ui)
+    {
         var show = FullestShow(aUIAttribute.GetClassType(ui)!)!;
         var args = show.GetParameters().Select(p => Argument(p.ParameterType)).ToArray();
         if (HasLineEntry(ui)) In(() => PopupRequest.Queue(ui, args));
@@ -277,10 +282,16 @@ public sealed class SoakPlayer
 
     private static readonly Type[] Arguable = { typeof(int), typeof(BigFloat), typeof(bool), typeof(string), typeof(float) };
 
+    /// <summary>
+    /// Shown and hidden only by the part that owns them, never on request: the overlay of a loading video
+    /// stays until the video is ready, so opened by hand it would never close.
+    /// </summary>
+    public static readonly eUI[] OwnedPopups = { eUI.Loading };
+
     /// <summary>The popups whose class is in the game and whose fullest <c>Show</c> takes only arguments the player can make up.</summary>
     public static List<eUI> OpenablePopups() =>
         Enum.GetValues<eUI>()
-            .Where(ui => aUIAttribute.GetClassType(ui) is { } type && FullestShow(type) != null)
+            .Where(ui => !OwnedPopups.Contains(ui) && aUIAttribute.GetClassType(ui) is { } type && FullestShow(type) != null)
             .ToList();
 
     private static System.Reflection.MethodInfo? FullestShow(Type popup)

@@ -45,6 +45,7 @@ public sealed partial class SoakRun : IDisposable
         rng = new Random(options.Seed);
         dataFolder = Path.Combine(Path.GetTempPath(), $"gallopade-soak-{options.Seed}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dataFolder);
+        if (options.WarmUp) WarmUp();
         game = Boot(Start, StartRecord());
         player = new SoakPlayer(rng, options, game) { AfterSave = StoredRecordMatches };
     }
@@ -60,7 +61,7 @@ public sealed partial class SoakRun : IDisposable
             string move = "?";
             try
             {
-                if (options.RestartEvery > 0 && rng.Next(options.RestartEvery) == 0) move = Restart("chosen");
+                if (options.RestartEvery > 0 && step % options.RestartEvery == 0) move = Restart("every " + options.RestartEvery + " steps");
                 else
                 {
                     move = player.Move();
@@ -71,6 +72,7 @@ public sealed partial class SoakRun : IDisposable
             catch (SoakRuleBroken broken) { Fail($"{move}: {broken.Message}", null); }
             catch (Exception e) { Fail($"{move} threw {e.GetType().Name}: {e.Message}", e); }
             Remember(move);
+            if (options.AfterMove is { } meddle) game.In(() => { meddle(step); return 0; });
             Check(move);
             CheckPopupCloses();
             if (step % 64 == 0) peakHeap = Math.Max(peakHeap, GC.GetTotalMemory(false));
@@ -102,6 +104,9 @@ public sealed partial class SoakRun : IDisposable
         };
     }
 
+    /// <summary>Game time the loading may take; after it the clocks stand at the same point whatever it cost.</summary>
+    public static readonly TimeSpan BOOT_ALLOWANCE = TimeSpan.FromMinutes(5);
+
     private TimeSpan GameTime() => game.Host.WallClock.Now - Start;
 
     // ---- Start and restart ----
@@ -110,8 +115,9 @@ public sealed partial class SoakRun : IDisposable
     {
         // The last host turned the console echo back on as it ended; the next one's first lines stay in its log.
         Log.EchoToConsole = false;
+        var random = new SoakRandom();
         var host = new GameTestHost(options.Width, options.Height, addContent: rt => ContentSources.Register(rt), dataFolder: dataFolder,
-            cacheFolder: options.CacheFolder, seed: options.Seed, wallClockStart: wallClock);
+            cacheFolder: options.CacheFolder, wallClockStart: wallClock, random: random);
         if (record != null)
         {
             host.Runtime.Preferences.SetString(RootMaster.SaveKey1, record);
@@ -119,6 +125,14 @@ public sealed partial class SoakRun : IDisposable
         }
         try
         {
+            // How many frames the loading takes depends on the background work; from the end of the preload
+            // on, the same seed plays the same game: the numbers start again from the seed, and both clocks
+            // from a moment the loading cannot reach, before the game scene draws its first number.
+            host.StepUntil(() => PreLoadSystem.Preloaded, 60000);
+            random.Reseed(HashCode.Combine(options.Seed, restarts));
+            var settled = wallClock + BOOT_ALLOWANCE;
+            if (host.Host.WallClock.Now < settled) host.Host.WallClock.Now = settled;
+            if (host.Host.RealClock.Seconds < BOOT_ALLOWANCE.TotalSeconds) host.Host.RealClock.Seconds = BOOT_ALLOWANCE.TotalSeconds;
             host.BootToGame();
             host.Step(2);
         }
@@ -129,6 +143,26 @@ public sealed partial class SoakRun : IDisposable
             throw new SoakFailure(options.Seed, step, $"the game did not start: {e.Message} {errors}", lastMoves.ToList(), e);
         }
         return host;
+    }
+
+    /// <summary>
+    /// A game played aside first, that opens every popup once: what the process makes once on first use
+    /// (font faces, their files in the cache) is made in the background at its own pace, and the run itself
+    /// must not depend on that pace, or a seed would not replay.
+    /// </summary>
+    private void WarmUp()
+    {
+        Log.EchoToConsole = false;
+        using var host = new GameTestHost(options.Width, options.Height, addContent: rt => ContentSources.Register(rt), cacheFolder: options.CacheFolder);
+        host.BootToGame();
+        var aside = new SoakPlayer(new Random(0), options, host);
+        foreach (var ui in SoakPlayer.OpenablePopups())
+        {
+            aside.Open(ui);
+            host.StepUntil(() => UIStation.Instance.IsOpen(ui), 600);
+            host.In(() => { UIStation.Instance.Hide(ui); return 0; });
+            host.Step(30);
+        }
     }
 
     /// <summary>
@@ -225,6 +259,7 @@ public sealed partial class SoakRun : IDisposable
         lastMoves.Enqueue($"{step}: {move}");
         while (lastMoves.Count > options.TraceLength) lastMoves.Dequeue();
         trace.AppendData(Encoding.UTF8.GetBytes(move + "\n"));
+        options.Moves?.Invoke($"{step}: {GameTime():d\\.hh\\:mm\\:ss\\.fff} {move}");
     }
 
     private void Check(string move)
