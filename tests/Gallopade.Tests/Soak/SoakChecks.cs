@@ -10,14 +10,15 @@ namespace Gallopade.Tests.Soak;
 public sealed class SoakChecks
 {
     /// <summary>
-    /// Ceilings well above what a full board with ten runners, every popup loaded and a burst of effects
-    /// needs; a leak passes them within a long run.
+    /// Ceilings some times above what a grown board with ten runners, every popup loaded and a burst of
+    /// effects needs (long runs peak near 700 objects, 30 pooled, 20 tweens, 10 timers, 20 in the walk);
+    /// a leak passes them within a long run.
     /// </summary>
-    public const int MAX_OBJECTS = 12000;
-    public const int MAX_POOLED = 600;
-    public const int MAX_TWEENS = 600;
-    public const int MAX_TIMERS = 400;
-    public const int MAX_UPDATES = 400;
+    public const int MAX_OBJECTS = 4000;
+    public const int MAX_POOLED = 300;
+    public const int MAX_TWEENS = 300;
+    public const int MAX_TIMERS = 200;
+    public const int MAX_UPDATES = 200;
 
     public SoakPeaks Peaks { get; } = new();
 
