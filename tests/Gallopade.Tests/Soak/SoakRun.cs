@@ -166,19 +166,25 @@ public sealed partial class SoakRun : IDisposable
     }
 
     /// <summary>
-    /// The board the seed starts from: one seed in four a new game, the others a level-1 to level-6 player
-    /// with a few horses of the first kinds and boxes on the first four places (every level has those).
+    /// The board the seed starts from: one seed in four a new game, the others a player of level 1 to 6, now
+    /// and then 8 to 15, with money and with horses of the first kinds and boxes on the places that level has
+    /// (some boards full to the last place).
     /// </summary>
     private string? StartRecord()
     {
         if (options.Seed % 4 == 0) return null;
         var data = new PlayerData(Start);
-        var scene = new SceneData(Start) { Level = 1 + rng.Next(6), Money = new[] { "0", SceneData.NEW_PLAYER_MONEY, "50000" }[rng.Next(3)] };
-        for (int i = 0; i < 4; i++)
+        int level = rng.Next(5) == 0 ? rng.Next(8, 16) : rng.Next(1, 7);
+        var money = new[] { "0", SceneData.NEW_PLAYER_MONEY, "50000", "3000000" }[rng.Next(4)];
+        var scene = new SceneData(Start) { Level = level, Money = money };
+        int places = Math.Min(level + 3, 10);
+        bool full = rng.Next(4) == 0;
+        int best = Math.Min(2 + level / 2, 8);
+        for (int i = 0; i < places; i++)
         {
-            int what = rng.Next(5);
+            int what = full ? 1 + rng.Next(4) : rng.Next(5);
             if (what == 0) continue;
-            var id = $"Horse1_{1 + rng.Next(3)}";
+            var id = $"Horse1_{1 + rng.Next(best)}";
             scene.PlaceState[i] = what == 4
                 ? new PlaceSaveState { HorseID = id, BoxType = eBoxType.Common }
                 : new PlaceSaveState { HorseID = id };
