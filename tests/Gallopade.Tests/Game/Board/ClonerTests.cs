@@ -38,7 +38,8 @@ public class ClonerTests
             boxes = now;
         }
         Assert.Equal(6, drops.Count);
-        Assert.InRange(boxes, 1, 5);
+        // Which turns are boxes depends on the draws; at least one must land for the checks below.
+        Assert.InRange(boxes, 1, 6);
         var gaps = drops.Select((d, i) => i == 0 ? d : d - drops[i - 1]).ToList();
         // One frame of slack: the wait is tested once a frame.
         Assert.All(gaps, g => Assert.InRange(g, HorseClonerStateWait.WaitMin, HorseClonerStateWait.WaitMax + 2 * game.Game.Host.FrameStep));
@@ -153,6 +154,8 @@ public class ClonerTests
     public void A_held_timer_does_not_count_and_a_due_turn_waits_for_it()
     {
         using var game = new BoardGame(3);
+        // Without a bonus object every turn drops a box, so the turn shows on the board.
+        Cloner.ShowBonusObject = null;
         Cloner.IsStopRunTime = true;
         game.Game.StepSeconds(40);
         Assert.Equal(eHorseClonerState.Wait, Cloner.StateNow());
