@@ -129,7 +129,7 @@ public sealed partial class SoakRun : IDisposable
             // on, the same seed plays the same game: the numbers start again from the seed, and both clocks
             // from a moment the loading cannot reach, before the game scene draws its first number.
             host.StepUntil(() => PreLoadSystem.Preloaded, 60000);
-            random.Reseed(HashCode.Combine(options.Seed, restarts));
+            random.Reseed(unchecked(options.Seed * 7919 + restarts)); // not HashCode: it differs between processes
             var settled = wallClock + BOOT_ALLOWANCE;
             if (host.Host.WallClock.Now < settled) host.Host.WallClock.Now = settled;
             if (host.Host.RealClock.Seconds < BOOT_ALLOWANCE.TotalSeconds) host.Host.RealClock.Seconds = BOOT_ALLOWANCE.TotalSeconds;
