@@ -9,7 +9,7 @@ var (options, error) = LaunchOptions.Parse(args);
 if (options == null)
 {
     Console.Error.WriteLine("Gallopade: " + error);
-    Console.Error.WriteLine(LaunchOptions.Usage);
+    Console.Error.WriteLine("Gallopade --help lists every flag.");
     return 2;
 }
 if (options.ShowHelp)
@@ -22,6 +22,8 @@ using var signals = new QuitSignals();
 using var logFile = LogSetup.Install(options.Verbose);
 Application.Version = typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 Log.Info($"Gallopade {Application.Version} starting: {string.Join(' ', args)}");
+// The save commands need no display and no window: they run here and end.
+if (options.SaveCommand != null) return SaveCommands.Run(options, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
 
 using var start = StartGuard.Prepare(window: options.HeadlessFrames == null, Environment.GetEnvironmentVariable, Console.Error);
 if (start.ExitCode is { } stop) return stop;

@@ -60,11 +60,21 @@ public static partial class AtomicFile
         return (full, folder, TempPathFor(full, Environment.ProcessId));
     }
 
+    /// <summary>
+    /// A new file only: a link or a file someone else left under the temporary name is never opened, as
+    /// opening it would write through it (the user's export folder may be shared, such as /tmp). What stands
+    /// there is removed first; where that is not allowed the write fails.
+    /// </summary>
     private static FileStream OpenTemporary(string temp)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 << 16 };
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 << 16 };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        return new FileStream(temp, options);
+        try { return new FileStream(temp, options); }
+        catch (IOException) when (Path.Exists(temp) || new FileInfo(temp).LinkTarget != null)
+        {
+            File.Delete(temp);
+            return new FileStream(temp, options);
+        }
     }
 
     private static void Commit(string temp, string full, string folder)

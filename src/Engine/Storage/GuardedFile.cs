@@ -42,6 +42,26 @@ public static class GuardedFile
         }
     }
 
+    /// <summary>
+    /// What stands at the path when it is not a regular file ("a symbolic link", "a folder", "a named pipe" …),
+    /// without opening it or following a link; null for a regular file or nothing at all.
+    /// </summary>
+    public static string? NotRegular(string path)
+    {
+        try
+        {
+            if (UnixFiles.TryGetKindOfPath(path, out int kind)) return kind == UnixFiles.S_IFREG ? null : UnixFiles.KindName(kind);
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null) return UnixFiles.KindName(UnixFiles.S_IFLNK);
+            if (Directory.Exists(path)) return UnixFiles.KindName(UnixFiles.S_IFDIR);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return "not to be told apart (" + e.Message + ")";
+        }
+    }
+
     private static GuardedRead ReadUnix(string path, long maxBytes)
     {
         int fd = UnixFiles.OpenForReading(path, out int errno);

@@ -24,6 +24,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly List<string> damagedCopies = new();
+    private readonly Dictionary<string, string> dropped = new(StringComparer.Ordinal);
     // The bytes of the last generation that was read whole or written whole, and what the last-good file holds.
     private byte[]? lastGood;
     private byte[]? lastGoodOnDisk;
@@ -65,6 +66,23 @@ public sealed class PreferenceStore
 
     public bool WriteFailing => FailedWrites > 0;
 
+    /// <summary>
+    /// Entries the file held with a value of the wrong kind, left out of the store: their JSON text by key. A
+    /// user of a key tells such an entry apart from one that was never there.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> DroppedEntries => dropped;
+
+    /// <summary>
+    /// Says that the generation read at start held damage its user could not pass by: it is not to become the
+    /// last good generation. The file beside it stays as it is until a generation written whole takes its place.
+    /// </summary>
+    public void DistrustLoaded()
+    {
+        if (ReferenceEquals(lastGood, lastGoodOnDisk)) return;
+        Log.Warning($"Preferences {FilePath}: the generation read at start is not kept as the last good one");
+        lastGood = lastGoodOnDisk;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
@@ -74,6 +92,7 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         strings.Remove(key);
+        dropped.Remove(key);
         if (ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
         IsDirty = true;
@@ -82,6 +101,7 @@ public sealed class PreferenceStore
     public void SetString(string key, string value)
     {
         ints.Remove(key);
+        dropped.Remove(key);
         if (strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
         IsDirty = true;
@@ -89,6 +109,7 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
+        dropped.Remove(key);
         if (ints.Remove(key) | strings.Remove(key)) IsDirty = true;
     }
 
@@ -240,6 +261,7 @@ public sealed class PreferenceStore
         Log.Info($"Preferences {path}: {bytes.Length} bytes, sha256 {StateChecksum.Of(bytes)}");
         var newInts = new Dictionary<string, int>(StringComparer.Ordinal);
         var newStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var newDropped = new Dictionary<string, string>(StringComparer.Ordinal);
         var repeated = new List<string>();
         try
         {
@@ -257,12 +279,20 @@ public sealed class PreferenceStore
                     case "ints": newInts.Clear(); ReadSection(part.Value, "ints", repeated, (key, v) =>
                     {
                         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) newInts[key] = n;
-                        else Log.Warning($"Preferences: \"{key}\" is no whole number ({v.ValueKind}); left out");
+                        else
+                        {
+                            Log.Warning($"Preferences: \"{key}\" is no whole number ({v.ValueKind}); left out");
+                            newDropped[key] = v.GetRawText();
+                        }
                     }); break;
                     case "strings": newStrings.Clear(); ReadSection(part.Value, "strings", repeated, (key, v) =>
                     {
                         if (v.ValueKind == JsonValueKind.String) newStrings[key] = v.GetString()!;
-                        else Log.Warning($"Preferences: \"{key}\" is no text ({v.ValueKind}); left out");
+                        else
+                        {
+                            Log.Warning($"Preferences: \"{key}\" is no text ({v.ValueKind}); left out");
+                            newDropped[key] = v.GetRawText();
+                        }
                     }); break;
                 }
             }
@@ -280,8 +310,10 @@ public sealed class PreferenceStore
         }
         ints.Clear();
         strings.Clear();
+        dropped.Clear();
         foreach (var kv in newInts) ints[kv.Key] = kv.Value;
         foreach (var kv in newStrings) strings[kv.Key] = kv.Value;
+        foreach (var kv in newDropped) if (!HasKey(kv.Key)) dropped[kv.Key] = kv.Value;
         problem = null;
         return true;
     }

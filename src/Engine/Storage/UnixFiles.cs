@@ -76,6 +76,22 @@ internal static partial class UnixFiles
         return true;
     }
 
+    /// <summary>The type bits of what stands at the path, a link itself rather than what it points to; false where it cannot be told (nothing there, macOS).</summary>
+    public static unsafe bool TryGetKindOfPath(string path, out int kind)
+    {
+        const int AT_FDCWD = -100, AT_SYMLINK_NOFOLLOW = 0x100, STATX_TYPE = 0x1;
+        byte* buf = stackalloc byte[256];
+        kind = 0;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            if (statx(AT_FDCWD, path, AT_SYMLINK_NOFOLLOW, STATX_TYPE, buf) != 0) return false;
+        }
+        catch (EntryPointNotFoundException) { return false; }
+        kind = *(ushort*)(buf + 28) & S_IFMT;
+        return true;
+    }
+
     public static string KindName(int kind) => kind switch
     {
         S_IFDIR => "a folder",

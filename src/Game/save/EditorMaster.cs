@@ -19,6 +19,8 @@ public sealed class EditorMaster : SLMaster
     }
 
     public string DataFolder { get; }
+
+    public override string SaveFolder => DataFolder;
     public string PathFile1 { get; }
     public string PathFile2 { get; }
 
@@ -108,6 +110,7 @@ public sealed class EditorMaster : SLMaster
         if (saveFailing) Log.Info("Save File works again");
         saveFailing = false;
         PreferenceSystem.IsLoadBackupData = !PreferenceSystem.IsLoadBackupData;
+        Saved(text);
     }
 
     private void Failed(string message)

@@ -51,6 +51,7 @@ public sealed partial class PlayerDataSystem : Singleton<PlayerDataSystem>, iPla
         SLMaster = SLMaster.GetSLMaster();
         playerData = SLMaster.Load();
         RecoveredFromDamage = SLMaster.RecoveredFromDamage;
+        SLMaster.Backups.AfterLoad(SLMaster, playerData, Clock.Now);
     }
 
     /// <summary>Writes the record, unless the save was deleted in this run.</summary>

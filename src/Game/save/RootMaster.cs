@@ -35,20 +35,43 @@ public sealed class RootMaster : SLMaster
     private PlayerData LoadRoot(string useKey, string useKeyBackup)
     {
         var store = PreferenceSystem.Store;
-        if (!store.HasKey(useKey) && !store.HasKey(useKeyBackup))
+        if (!Present(store, useKey) && !Present(store, useKeyBackup))
         {
             // The store itself was damaged beyond its last good generation: the player lost a game, not a first start.
-            RecoveredFromDamage = store.RecoveredFromDamage;
+            RecoveredFromDamage = FoundDamage = store.RecoveredFromDamage;
+            LoadedText = null;
             AddDamagedCopies(store.DamagedCopies);
             return NewData();
         }
         var aside = Path.GetDirectoryName(Path.GetFullPath(store.FilePath)) ?? ".";
-        return LoadSlots("Load Root", Read(store, useKey), Read(store, useKeyBackup), aside);
+        var data = LoadSlots("Load Root", Read(store, useKey), Read(store, useKeyBackup), aside);
+        // A file whose saved game had to be mended or replaced is no good generation to fall back on later.
+        if (FoundDamage) store.DistrustLoaded();
+        return data;
     }
 
-    private static Slot Read(PreferenceStore store, string key) => new(key, key, store.HasKey(key) ? store.GetString(key) : null);
+    /// <summary>A slot is there when the store holds it, or held it with a value of the wrong kind (damage, not absence).</summary>
+    private static bool Present(PreferenceStore store, string key) => store.HasKey(key) || store.DroppedEntries.ContainsKey(key);
 
-    private static void SaveRoot(string useKey, string useKeyBackup, PlayerData data)
+    private static Slot Read(PreferenceStore store, string key)
+    {
+        if (store.HasKey(key)) return new(key, key, store.GetString(key));
+        if (store.DroppedEntries.TryGetValue(key, out var raw)) return new(key, key, raw, NotText: KindOf(raw));
+        return new(key, key, null);
+    }
+
+    private static string KindOf(string json) => json.TrimStart() switch
+    {
+        ['{', ..] => "an object",
+        ['[', ..] => "a list",
+        ['t', ..] or ['f', ..] => "true or false",
+        ['n', ..] => "null",
+        _ => "a number",
+    };
+
+    public override string SaveFolder => Path.GetDirectoryName(Path.GetFullPath(PreferenceSystem.Store.FilePath)) ?? ".";
+
+    private void SaveRoot(string useKey, string useKeyBackup, PlayerData data)
     {
         var store = PreferenceSystem.Store;
         string text;
@@ -66,6 +89,7 @@ public sealed class RootMaster : SLMaster
         store.SetString(useKeyBackup, text);
         PreferenceSystem.IsLoadBackupData = !PreferenceSystem.IsLoadBackupData;
         Flush();
+        if (!store.IsDirty && store.CanWrite) Saved(text);
     }
 
     /// <summary>The store writes itself as one file, replaced whole, so both slots and the flag reach the disk together.</summary>

@@ -30,6 +30,30 @@ public abstract class SLMaster
     /// <summary>The last load found both slots damaged and started a new game.</summary>
     public bool RecoveredFromDamage { get; protected set; }
 
+    /// <summary>The slot text the last load took whole; null for a new game or a mended one.</summary>
+    public string? LoadedText { get; protected set; }
+
+    /// <summary>The last load found damage it could not pass by with the other slot (mended, or a new game).</summary>
+    public bool FoundDamage { get; protected set; }
+
+    /// <summary>The text the last save wrote, once it is on the disk; null before that.</summary>
+    public string? LastSavedText { get; private set; }
+
+    /// <summary>The folder the save lives in; its backups go beside it.</summary>
+    public abstract string SaveFolder { get; }
+
+    private SaveBackups? backups;
+
+    /// <summary>The ladder of backups beside the save.</summary>
+    public SaveBackups Backups => backups ??= new SaveBackups(Path.Combine(SaveFolder, SaveBackups.FOLDER_NAME));
+
+    /// <summary>Called by a strategy once a save is on the disk: the ladder takes what is due.</summary>
+    protected void Saved(string text)
+    {
+        LastSavedText = text;
+        Backups.AfterSave(text, Clock.Now);
+    }
+
     /// <summary>The files the damaged texts were kept in by the last load.</summary>
     public IReadOnlyList<string> DamagedCopies => damagedCopies;
 
@@ -52,6 +76,8 @@ public abstract class SLMaster
     protected PlayerData LoadSlots(string logPrefix, Slot main, Slot backup, string asideFolder)
     {
         RecoveredFromDamage = false;
+        FoundDamage = false;
+        LoadedText = null;
         damagedCopies.Clear();
         var now = Clock.Now;
 
@@ -61,12 +87,21 @@ public abstract class SLMaster
             if (slot.Problem != null) RefuseSaves($"{slot.Name} could not be read: it {slot.Problem}");
 
         var notes = new List<string>();
-        if (TryStrict(logPrefix, main, now, notes, out var data)) return data!;
-        if (TryStrict(logPrefix + " Backup", backup, now, notes, out data)) return data!;
+        if (TryStrict(logPrefix, main, now, notes, out var data))
+        {
+            LoadedText = main.Text;
+            return data!;
+        }
+        if (TryStrict(logPrefix + " Backup", backup, now, notes, out data))
+        {
+            LoadedText = backup.Text;
+            return data!;
+        }
+        FoundDamage = main.Text != null || backup.Text != null;
 
         foreach (var slot in new[] { main, backup })
         {
-            if (slot.Text == null) continue;
+            if (slot.Text == null || slot.NotText != null) continue;
             var mended = new List<string>();
             if (!PlayerDataJson.TryRead(slot.Text, now, lenient: true, mended, out data, out _)) continue;
             foreach (var note in mended) Log.Warning($"{slot.Name}: {note}");
@@ -94,6 +129,11 @@ public abstract class SLMaster
         if (slot.Problem != null)
         {
             Log.Error($"{slot.Name} could not be read: it {slot.Problem}");
+            return false;
+        }
+        if (slot.NotText != null)
+        {
+            Log.Error($"{slot.Name} holds {slot.NotText}, not a saved text");
             return false;
         }
         if (slot.BadEncoding)
@@ -126,7 +166,9 @@ public abstract class SLMaster
     /// <summary>
     /// One slot as read: its name for the log, a file-safe name for a kept copy, its text (null when absent or
     /// unreadable), why it could not be read (null when it could, or is simply absent), and for a file whose
-    /// bytes are no UTF-8 those bytes, so that the kept copy is exact.
+    /// bytes are no UTF-8 those bytes, so that the kept copy is exact. A slot whose stored value is no text at
+    /// all has that value's JSON in <see cref="Text"/> for the kept copy, and says what it is in <see cref="NotText"/>:
+    /// it is damage, never read as a record.
     /// </summary>
-    protected readonly record struct Slot(string Name, string AsideName, string? Text, string? Problem = null, byte[]? Raw = null, bool BadEncoding = false);
+    protected readonly record struct Slot(string Name, string AsideName, string? Text, string? Problem = null, byte[]? Raw = null, bool BadEncoding = false, string? NotText = null);
 }

@@ -11,6 +11,19 @@ public sealed class LevelColorTable : TableBase<LevelColorData>
 
     public LevelColorTable(string jsonText) : base(jsonText, FileName) { }
 
-    /// <summary>The row's colour; opaque black for a level without a row. A malformed colour text throws.</summary>
-    public Color PlaceColor(string id) => Row(id) is { } row ? HexColor.Parse(row.PlaceColor) : Color.Black;
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+
+    /// <summary>A colour that is no colour is broken content: the table fails to load, naming the row, rather than a lookup failing in play.</summary>
+    protected override void OnLoaded()
+    {
+        colors.Clear();
+        foreach (var (id, row) in TableData)
+        {
+            try { colors[id] = HexColor.Parse(row.PlaceColor); }
+            catch (FormatException e) { throw new InvalidDataException($"{SourceName}: row \"{id}\", field \"PlaceColor\": {e.Message}", e); }
+        }
+    }
+
+    /// <summary>The row's colour; opaque black for a level without a row.</summary>
+    public Color PlaceColor(string id) => colors.TryGetValue(id, out var color) ? color : Color.Black;
 }

@@ -12,6 +12,12 @@ public sealed class ValueTable : TableBase<ValueData>
 
     public ValueTable(string jsonText) : base(jsonText, FileName) { }
 
+    /// <summary>Without its one row the table is broken content: it fails to load rather than at its first use in play.</summary>
+    protected override void OnLoaded()
+    {
+        if (!TableData.ContainsKey(Common)) throw new InvalidDataException($"{SourceName}: no row \"{Common}\", the row every value is read from");
+    }
+
     private ValueData CommonRow =>
         TableData.TryGetValue(Common, out var row)
             ? row

@@ -8,7 +8,7 @@ namespace Gallopade.Game;
 public enum eUI
 {
     [aUI(null, "")] None = 0,
-    [aUI(null, "PopupShop")] Shop = 1,
+    [aUI(typeof(PopupShop), "PopupShop")] Shop = 1,
     [aUI(typeof(PopupAlbum), "PopupAlbum")] Album = 2,
     [aUI(null, "PopupShare")] Share = 3,
     [aUI(null, "PopupNewHorse")] NewHorse = 4,
@@ -16,7 +16,7 @@ public enum eUI
     [aUI(typeof(PopupOption), "PopupOption")] Option = 6,
     [aUI(null, "PopupRate")] Rate = 7,
     [aUI(typeof(PopupOffline), "PopupOffline")] Offline = 8,
-    [aUI(null, "PopupAdsUpgrade")] AdsUpgrade = 9,
+    [aUI(typeof(PopupAdsUpgrade), "PopupAdsUpgrade")] AdsUpgrade = 9,
     [aUI(typeof(PopupNoSpace), "PopupNoSpace")] NoSpace = 11,
     [aUI(typeof(PopupQuit), "PopupQuit")] Quit = 12,
     [aUI(typeof(PopupSpeedUp), "PopupSpeedUp")] SpeedUp = 13,

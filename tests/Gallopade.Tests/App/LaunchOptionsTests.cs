@@ -93,4 +93,67 @@ public class LaunchOptionsTests
         var plain = LaunchOptions.Parse(Array.Empty<string>()).Options!;
         Assert.Equal((false, 0), (plain.DevBonus, plain.DevPages));
     }
+
+    /// <summary>A good value for each flag's placeholder the help shows.</summary>
+    private static string SampleValue(LaunchFlag flag) => (flag.Name, flag.Value) switch
+    {
+        ("--dev-popup", _) => "levelup",
+        (_, "MODE") => "load-late",
+        (_, "WxH") => "720x1280",
+        (_, "N") => "3",
+        (_, "S") => "1.5",
+        (_, "DIR") => Path.GetTempPath(),
+        (_, "FILE") => Path.Combine(Path.GetTempPath(), "gallopade-export.json"),
+        (_, "NAME") => "hour.000003.20250314T082653Z",
+        _ => throw new InvalidOperationException($"No sample value for {flag.Name} {flag.Value}: add one here"),
+    };
+
+    public static TheoryData<string> EveryFlag => new(LaunchOptions.Flags.Select(f => f.Name));
+
+    [Theory]
+    [MemberData(nameof(EveryFlag))]
+    public void Every_flag_of_the_help_is_read_by_the_parser_under_its_name_and_alias(string name)
+    {
+        var flag = LaunchOptions.Find(name)!;
+        foreach (var spelling in new[] { flag.Name, flag.Alias }.OfType<string>())
+        {
+            var args = flag.Value == null ? new[] { spelling } : new[] { spelling, SampleValue(flag) };
+            var (options, error) = LaunchOptions.Parse(args);
+            Assert.True(error == null, $"{string.Join(' ', args)}: {error}");
+            Assert.NotEqual(new LaunchOptions(), options);
+            Assert.Contains(flag.Synopsis, LaunchOptions.Usage);
+        }
+    }
+
+    [Theory]
+    [InlineData("from 120x120 to 8192x8192, such as 540x960, not '0x0'", "--window", "0x0")]
+    [InlineData("not 'abc'", "--window", "abc")]
+    [InlineData("--window needs WxH after it; none was given", "--window")]
+    [InlineData("--dev-runners needs N after it; '--debug' is a flag", "--dev-runners", "--debug")]
+    [InlineData("unknown flag '--frob'; --help lists them all", "--frob")]
+    [InlineData("'540x960' is no flag", "540x960")]
+    [InlineData("--window is given twice", "--window", "540x960", "--window", "600x900")]
+    [InlineData("--export-save needs FILE after it; none was given", "--export-save")]
+    [InlineData("--export-save needs a file name, not the folder", "--export-save", "/tmp/")]
+    [InlineData("--import-save needs a file name, not ' '", "--import-save", " ")]
+    [InlineData("--export-save needs a file name", "--export-save", "a\0b")]
+    [InlineData("give one save command at a time, not --export-save and --import-save", "--export-save", "a.json", "--import-save", "b.json")]
+    [InlineData("--import-save works on the saved game without playing it; --headless-frames has no use with it", "--import-save", "a.json", "--headless-frames", "5")]
+    [InlineData("--restore-backup needs the name of a backup", "--restore-backup", "../preferences")]
+    public void A_wrong_command_line_is_told_what_is_wrong_with_it(string says, params string[] args)
+    {
+        args = args.Select(a => a.Replace("\\0", "\0")).ToArray();
+        var (options, error) = LaunchOptions.Parse(args);
+        Assert.Null(options);
+        Assert.Contains(says, error);
+    }
+
+    [Fact]
+    public void A_save_command_goes_with_the_flags_that_say_where_the_game_is_saved()
+    {
+        var (options, error) = LaunchOptions.Parse(new[] { "--dev-saves", "--import-save", "in.json", "--verbose", "-v", "--save-folder", Path.GetTempPath() });
+        Assert.Null(error);
+        Assert.Equal(("--import-save", Path.GetFullPath("in.json"), true), (options!.SaveCommand, options.ImportSave, options.DevSaves));
+        Assert.Null(LaunchOptions.Parse(new[] { "--window", "540x960" }).Options!.SaveCommand);
+    }
 }

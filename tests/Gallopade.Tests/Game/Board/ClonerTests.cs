@@ -140,6 +140,8 @@ public class ClonerTests
     public void While_the_tutorial_runs_the_timer_sleeps_until_the_tutorial_wakes_it()
     {
         using var game = new BoardGame(3);
+        // Without a bonus object every turn drops a box, so the turn shows on the board.
+        Cloner.ShowBonusObject = null;
         TutorialAtTips.Start(game);
         Assert.Equal(eHorseClonerState.Tutorial, Cloner.StateNow());
         game.Game.StepSeconds(60);

@@ -98,11 +98,10 @@ public class TuningTablesTests
     [InlineData("")]
     [InlineData("GG0000")]
     [InlineData("#FF000")]
-    public void PlaceColor_of_a_malformed_text_throws(string hex)
+    public void A_malformed_colour_text_fails_the_load_naming_its_row(string hex)
     {
-        var colors = OneColor(hex);
-
-        Assert.Throws<FormatException>(() => colors.PlaceColor("1"));
+        var e = Assert.Throws<InvalidDataException>(() => OneColor(hex));
+        Assert.Contains("LevelColorTable.json: row \"1\", field \"PlaceColor\"", e.Message);
     }
 
     [Fact]
@@ -125,9 +124,7 @@ public class TuningTablesTests
     [Fact]
     public void ValueTable_without_the_common_row_fails_to_read()
     {
-        var values = new ValueTable("""{"common": {"SpeedUp_Second": 180}}""");
-
-        var e = Assert.Throws<KeyNotFoundException>(() => values.SpeedUp_Second);
-        Assert.Contains("Common", e.Message);
+        var e = Assert.Throws<InvalidDataException>(() => new ValueTable("""{"common": {"SpeedUp_Second": 180}}"""));
+        Assert.Contains("ValueTable.json: no row \"Common\"", e.Message);
     }
 }
