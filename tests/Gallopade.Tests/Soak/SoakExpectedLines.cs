@@ -10,7 +10,8 @@ public static class SoakExpectedLines
 {
     public static readonly (Regex Line, string Why)[] Errors =
     {
-        (new Regex(@"^(TutorialStep|FeatureTip) = \w+$"), "the tutorial states its saved step and tips at every start, at error level by design"),
+        (new Regex(@"^(TutorialStep|FeatureTip) = [\w, ]+$"), "the tutorial states its saved step and tips at every start, at error level by design"),
+        (new Regex(@"^TouchTip\(\w+\) : [\w, ]+$"), "the tutorial notes each tip reached with the new set of tips, at error level by design"),
         (new Regex(@"^Popup \w+ \(\w+\) is not in the game yet; it is not opened$"), "a button of a popup whose class is not built yet (the share popup): the request is refused with this line"),
     };
 
