@@ -48,6 +48,9 @@ public static class GameTemplates
         foreach (var track in TrackTemplates.Create()) Add(source, eBundle.Game, track);
         foreach (var deco in DecorationTemplates.Create()) Add(source, eBundle.Background, deco);
         foreach (var popup in PopupTemplates.Create()) Add(source, eBundle.UI, popup);
+        foreach (var popup in ShopTemplates.Popups()) Add(source, eBundle.UI, popup);
+        foreach (var element in ShopTemplates.Elements()) Add(source, eBundle.Element, element);
+        foreach (var popup in HorsePopupTemplates.Create()) Add(source, eBundle.UI, popup);
         foreach (var popup in RewardPopupTemplates.Create()) Add(source, eBundle.UI, popup);
         Add(source, eBundle.Element, new ObjectTemplate(ElementAlbum.TEMPLATE, AlbumTemplates.BuildElement));
         source.Add(ResourceStation.BundleFullPath(eBundle.DataAsset) + AnimationCurveData.ASSET_NAME + sFileExtension.Asset, () => AnimationCurveData.Create());

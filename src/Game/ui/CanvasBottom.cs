@@ -71,6 +71,7 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
     protected override void Start()
     {
         ButtonBuyLvMin?.OnClick.AddListener(BuyClick);
+        ButtonShop?.OnClick.AddListener(Shop);
         ShowTip(false);
         SetTutroial();
     }
@@ -129,6 +130,15 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
     }
 
     public void ShowTip(bool show) => ShopMarker?.SetActive(show);
+
+    /// <summary>A press of the shop button: ignored while a horse is held; otherwise the shop joins the popup line.</summary>
+    public void Shop()
+    {
+        if (IsDragging) return;
+        MusicSystem.Instance.PlaySound(SoundName.ButtonYes);
+        ShowTip(false);
+        PopupShop.Queue();
+    }
 
     // ---- The price ----
 

@@ -1,0 +1,19 @@
+using Gallopade.Engine;
+
+namespace Gallopade.Tests.Soak;
+
+/// <summary>
+/// The game's randomness in a soak, started again from a known seed once each start is over: a start takes
+/// as many frames as the background loading needs, and frames draw numbers, so without this the same seed
+/// would not play the same game twice.
+/// </summary>
+public sealed class SoakRandom : IRandomSource
+{
+    private Random random = new(0);
+
+    public void Reseed(int seed) => random = new Random(seed);
+
+    public double NextDouble() => random.NextDouble();
+
+    public int Next(int min, int max) => random.Next(min, max);
+}
