@@ -30,8 +30,8 @@ public static class Common
 
     /// <summary>
     /// <see cref="BigNumberString"/> written into <paramref name="destination"/>, for a label that shows an
-    /// amount changing many times a second and makes a string only when the text reads differently. False,
-    /// with nothing written, when it does not fit.
+    /// amount changing many times a second and makes a string only when the text reads differently. False, with
+    /// <paramref name="written"/> 0, when it does not fit.
     /// </summary>
     public static bool TryWriteBigNumber(BigFloat x, Span<char> destination, out int written)
     {
