@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gallopade.Tests.Hosting;
 using System.Runtime.InteropServices;
 
 namespace Gallopade.Tests.App;
@@ -30,6 +31,7 @@ public sealed class GameProcess : IDisposable
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        start.WithoutDiagnostics();
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Add(e.Data);
         process.ErrorDataReceived += (_, e) => Add(e.Data);
