@@ -244,6 +244,8 @@ public static class TextKeys
     {
         /// <summary>EN: Your saved game could not be read, so a new game has begun.[r]The damaged save was kept in the data folder.</summary>
         public const string SaveDamagedNewGame = "SaveDamagedNewGame";
+        /// <summary>EN: Your saved game could not be read, so a new game has begun.[r]A backup of it is kept: --restore-backup (see --list-backups) brings it back.</summary>
+        public const string SaveDamagedBackupKept = "SaveDamagedBackupKept";
         /// <summary>EN: Your saved game could not be read, so this session will not be saved.[r]The file was left as it was.</summary>
         public const string SaveUnreadableNoSaving = "SaveUnreadableNoSaving";
         /// <summary>EN: Your progress could not be saved. The game keeps trying.</summary>

@@ -81,11 +81,12 @@ public class ShareTests
         game.StepUntil(() => game.Platform.SharedFiles.Count == 1, 120);
         Assert.Equal((false, true, true), (card.Logo.ActiveSelf, card.ButtonShare!.GameObject.ActiveSelf, card.ButtonX!.GameObject.ActiveSelf));
 
-        // The notice lies over the card's top; a tap on it would only close it.
-        game.Find<NoticeBanner>()!.Close();
+        // The notice saying where the picture went is still up: the card's cross is not under it.
+        Assert.NotNull(game.Find<NoticeBanner>());
         var picture = card.HorseAnimation!.GameObject;
         game.Click(card.ButtonX!);
         Assert.False(card.IsOpen);
+        Assert.NotNull(game.Find<NoticeBanner>());
         Assert.False(PoolSystem.Instance.IsOut(picture));
     }
 
