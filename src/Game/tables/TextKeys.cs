@@ -211,13 +211,15 @@ public static class TextKeys
         public const string Rate_Thanks = "Rate_Thanks";
     }
 
-    /// <summary>Share card, and what the player is told about the saved picture.</summary>
+    /// <summary>Share card, and what the player is told about the saved picture. "Share_SavedIn" takes {0} the folder it went to.</summary>
     public static class Share
     {
         /// <summary>EN: Look at my horse!</summary>
         public const string Share_Title = "Share_Title";
         /// <summary>EN: Your picture is in your Pictures folder.</summary>
         public const string Share_Saved = "Share_Saved";
+        /// <summary>EN: The Pictures folder could not be used, so your picture is in:[r]{0}</summary>
+        public const string Share_SavedIn = "Share_SavedIn";
         /// <summary>EN: The picture could not be saved.</summary>
         public const string Share_Failed = "Share_Failed";
     }

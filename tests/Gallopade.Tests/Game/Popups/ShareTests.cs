@@ -90,5 +90,22 @@ public class ShareTests
         Assert.False(PoolSystem.Instance.IsOut(picture));
     }
 
+    [Theory]
+    [InlineData(true, "Your picture is in your Pictures folder.")]
+    [InlineData(false, "The Pictures folder could not be used, so your picture is in:\n{0}")]
+    public void The_notice_names_the_folder_the_picture_really_went_to(bool inPictures, string told)
+    {
+        using var game = UIGame.Boot();
+        var folder = inPictures ? HeadlessPlatform.HEADLESS_PICTURES : game.Host.DataFolder;
+        game.Platform.ShareAnswer = new SharedFile(folder, inPictures);
+        Assert.True(PopupRequest.ShowDirect(eUI.Share, "Horse1_6").IsCompletedSuccessfully);
+        game.Step(2);
+
+        game.Click(((PopupShare)Station.Popup(eUI.Share)!).ButtonShare!);
+        game.StepUntil(() => game.Find<NoticeBanner>()?.Message?.Value.Length > 0, 120);
+
+        Assert.Equal(string.Format(told, folder), game.Find<NoticeBanner>()!.Message!.Value);
+    }
+
     private static string ResourceStationText(string key) => ResourceStation.LoadJson<LocalizationTable>().Result.LocalizationText(key);
 }
