@@ -6,8 +6,9 @@ namespace Gallopade.Game;
 
 /// <summary>
 /// A short message over the game, for things the player must hear about once (a saved game that could
-/// not be read). It fades in, stays a few seconds or until tapped, and goes away. It lies along the bottom
-/// of the screen, under every popup's panel, so a popup open beneath it keeps all its buttons.
+/// not be read). It fades in, stays a few seconds or until tapped, and goes away. It lies over the top of the
+/// track, where the HUD has no buttons; while a popup (or the sponsor clip) is open it moves to the bottom of
+/// the screen, under every popup's panel, so the popup keeps all its buttons.
 /// </summary>
 public sealed class NoticeBanner : Behaviour, IPointerClickHandler
 {
@@ -15,12 +16,12 @@ public sealed class NoticeBanner : Behaviour, IPointerClickHandler
     public const int SORTING_ORDER = 900;
 
     /// <summary>
-    /// How far under the screen's centre the banner's top stays: below the lowest edge a popup's panel reaches
-    /// (the album's and the shop's, 780 under it), whatever the screen's height.
+    /// Over a popup, how far under the screen's centre the banner's top stays: below the lowest edge a popup's
+    /// panel reaches (the album's and the shop's, 780 under it), whatever the screen's height.
     /// </summary>
     public const float TOP_BELOW_CENTRE = 790;
 
-    /// <summary>The gap between the banner and the bottom of the screen.</summary>
+    /// <summary>Over a popup, the gap between the banner and the bottom of the screen.</summary>
     public const float BOTTOM_MARGIN = 10;
 
     private CanvasGroup? group;
@@ -31,7 +32,8 @@ public sealed class NoticeBanner : Behaviour, IPointerClickHandler
     /// <summary>The banner's panel: what it covers and what a tap on it closes.</summary>
     public RectTransform? Panel { get; private set; }
 
-    protected override bool WantsUpdate => false;
+    /// <summary>Whether the banner sits at the bottom, out of an open popup's way.</summary>
+    public bool IsBelowPopups { get; private set; }
 
     /// <summary>Shows the localized text of <paramref name="key"/> over the game, with <paramref name="args"/> put in its {0}, {1}….</summary>
     public static NoticeBanner Show(string key, params object[] args)
@@ -46,11 +48,8 @@ public sealed class NoticeBanner : Behaviour, IPointerClickHandler
         banner.group = root.AddComponent<CanvasGroup>();
 
         var panel = RectTransform.Create("Panel", root.Transform);
-        panel.AnchorMin = new Vector2(0.06f, 0);
-        panel.AnchorMax = new Vector2(0.94f, 0.5f);
-        panel.OffsetMin = new Vector2(0, BOTTOM_MARGIN);
-        panel.OffsetMax = new Vector2(0, -TOP_BELOW_CENTRE);
         banner.Panel = panel;
+        banner.Place(AnyPopupOpen);
         var back = panel.GameObject.AddComponent<Image>();
         back.Color = new Color(0.16f, 0.12f, 0.22f, 0.92f);
         back.Type = ImageType.Sliced;
@@ -97,6 +96,33 @@ public sealed class NoticeBanner : Behaviour, IPointerClickHandler
             _ = Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.3f);
         }
         timer = EngineRuntime.RequireCurrent().Scheduler.After(SHOW_SECONDS, Close);
+    }
+
+    protected override void Update()
+    {
+        bool open = AnyPopupOpen;
+        if (open != IsBelowPopups) Place(open);
+    }
+
+    private static bool AnyPopupOpen => UIStation.Existing?.HaveAnyPopupOpen == true || SponsorClip.Showing != null;
+
+    private void Place(bool belowPopups)
+    {
+        IsBelowPopups = belowPopups;
+        var panel = Panel!;
+        if (belowPopups)
+        {
+            panel.AnchorMin = new Vector2(0.06f, 0);
+            panel.AnchorMax = new Vector2(0.94f, 0.5f);
+            panel.OffsetMin = new Vector2(0, BOTTOM_MARGIN);
+            panel.OffsetMax = new Vector2(0, -TOP_BELOW_CENTRE);
+        }
+        else
+        {
+            panel.AnchorMin = new Vector2(0.06f, 0.72f);
+            panel.AnchorMax = new Vector2(0.94f, 0.86f);
+            panel.OffsetMin = panel.OffsetMax = Vector2.Zero;
+        }
     }
 
     public void OnPointerClick(PointerEventData data) => Close();

@@ -77,6 +77,37 @@ public class NoticeBannerTests
         Assert.True(closed);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(1440, 1920)]
+    public void With_no_popup_open_the_notice_covers_no_hud_button_and_it_moves_out_of_the_way_of_a_popup_and_back(int width, int height)
+    {
+        using var game = UIGame.Boot(width, height);
+        var hud = UIGame.Hud.GameObject;
+        // Every button the HUD can show, whether the player has it yet or not.
+        foreach (var button in hud.GetComponentsInChildren<Button>(includeInactive: true))
+            for (var t = button.Transform; t != null && t != hud.Transform; t = t.Parent) t.GameObject.SetActive(true);
+        var notice = ShowLongNotice(game);
+
+        var hudButtons = Controls(hud);
+        Assert.True(hudButtons.Count >= 5, string.Join(", ", hudButtons.Select(c => c.Name)));
+        var covered = hudButtons.Where(c => c.Screen.Overlaps(notice.Panel!.ScreenRect)).Select(c => c.Name).ToList();
+        Assert.True(covered.Count == 0, $"the notice covers {string.Join(", ", covered)}");
+        Assert.False(notice.IsBelowPopups);
+
+        PopupOption.Queue();
+        game.StepUntil(() => Station.IsOpen(eUI.Option), 120);
+        game.Step();
+        Assert.True(notice.IsBelowPopups);
+
+        game.Click(((PopupOption)Station.Popup(eUI.Option)!).ButtonClose!);
+        game.StepUntil(() => !Station.HaveAnyPopupOpen, 120);
+        game.Step();
+        Assert.False(notice.IsBelowPopups);
+        Assert.DoesNotContain(Controls(hud), c => c.Screen.Overlaps(notice.Panel!.ScreenRect));
+    }
+
     [Fact]
     public void A_tap_on_the_notice_closes_it_and_leaves_the_popup_under_it_open()
     {
