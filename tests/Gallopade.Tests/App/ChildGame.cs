@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gallopade.Tests.Hosting;
 using System.Text;
 using Gallopade.Tests.Game.Save;
 
@@ -64,6 +65,7 @@ internal static class ChildGame
         start.Environment["LANG"] = "en_US.UTF-8";
         foreach (var (key, value) in env)
             if (value != null) start.Environment[key] = value;
+        start.WithoutDiagnostics();
 
         using var process = new Process { StartInfo = start };
         var output = new StringBuilder();

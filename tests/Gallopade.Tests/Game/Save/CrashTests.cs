@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gallopade.Tests.Hosting;
 using System.Numerics;
 using Gallopade.Engine;
 using Gallopade.Game;
@@ -189,7 +190,7 @@ public class CrashTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            process = new Process { StartInfo = start };
+            process = new Process { StartInfo = start.WithoutDiagnostics() };
             process.OutputDataReceived += (_, e) => OnLine(e.Data);
             process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) errors.AppendLine(e.Data); };
             process.Start();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gallopade.Tests.Hosting;
 
 namespace Gallopade.Tests.Game.Save;
 
@@ -35,16 +36,29 @@ internal static class SaveCrashProbeBuild
         };
         start.Environment["MSBUILDDISABLENODEREUSE"] = "1";
         start.Environment["DOTNET_CLI_USE_MSBUILD_SERVER"] = "0";
-        using var build = Process.Start(start)!;
-        var output = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEndAsync();
-        if (!build.WaitForExit(TimeSpan.FromMinutes(3)))
+        // The build leaves scratch folders in its temporary folder: it gets one of its own, removed after.
+        var scratch = Directory.CreateTempSubdirectory("gallopade-probe-build-");
+        start.Environment["TMPDIR"] = scratch.FullName;
+        start.WithoutDiagnostics();
+        try
         {
-            build.Kill(entireProcessTree: true);
-            throw new TimeoutException("Building the crash probe took too long");
+            using var build = Process.Start(start)!;
+            var output = build.StandardOutput.ReadToEndAsync();
+            var errors = build.StandardError.ReadToEndAsync();
+            if (!build.WaitForExit(TimeSpan.FromMinutes(3)))
+            {
+                build.Kill(entireProcessTree: true);
+                throw new TimeoutException("Building the crash probe took too long");
+            }
+            build.WaitForExit();
+            if (build.ExitCode != 0) throw new InvalidOperationException($"Building the crash probe failed:\n{output.Result}\n{errors.Result}");
         }
-        build.WaitForExit();
-        if (build.ExitCode != 0) throw new InvalidOperationException($"Building the crash probe failed:\n{output.Result}\n{errors.Result}");
+        finally
+        {
+            try { scratch.Delete(recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
         var path = Path.Combine(root, "tools", "SaveCrashProbe", "bin", "Debug", "net10.0", "SaveCrashProbe.dll");
         if (!File.Exists(path)) throw new FileNotFoundException("The crash probe was built but not found", path);
         return path;
