@@ -11,7 +11,7 @@ public sealed class SoakChecks
 {
     /// <summary>
     /// Ceilings some times above what a grown board with ten runners, every popup loaded and a burst of
-    /// effects needs (long runs peak near 700 objects, 30 pooled, 20 tweens, 10 timers, 20 in the walk);
+    /// effects needs (long runs peak near 1400 objects, 40 pooled, 25 tweens, 10 timers, 20 in the walk);
     /// a leak passes them within a long run.
     /// </summary>
     public const int MAX_OBJECTS = 4000;
