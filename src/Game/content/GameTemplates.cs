@@ -50,6 +50,7 @@ public static class GameTemplates
         foreach (var popup in PopupTemplates.Create()) Add(source, eBundle.UI, popup);
         foreach (var popup in ShopTemplates.Popups()) Add(source, eBundle.UI, popup);
         foreach (var element in ShopTemplates.Elements()) Add(source, eBundle.Element, element);
+        foreach (var popup in HorsePopupTemplates.Create()) Add(source, eBundle.UI, popup);
         foreach (var popup in RewardPopupTemplates.Create()) Add(source, eBundle.UI, popup);
         Add(source, eBundle.Element, new ObjectTemplate(ElementAlbum.TEMPLATE, AlbumTemplates.BuildElement));
         source.Add(ResourceStation.BundleFullPath(eBundle.DataAsset) + AnimationCurveData.ASSET_NAME + sFileExtension.Asset, () => AnimationCurveData.Create());

@@ -3,11 +3,11 @@ using Gallopade.Engine;
 
 namespace Gallopade.Game;
 
-/// <summary>The tutorial's finger, drawn over everything else in the world.</summary>
+/// <summary>The tutorial's finger, drawn over everything, the HUD's buttons included.</summary>
 internal static class TutorialTemplates
 {
     public const string FINGER_CLICK = "FingerClick";
-    public const string LAYER = "UI";
+    public const string LAYER = GameBoot.OVERLAY_LAYER;
     public const float CLICK_FPS = 10f;
 
     private const float PressDepth = 0.08f, PressScale = 0.88f, PressTime = 0.1f;

@@ -27,6 +27,11 @@ public static class GameScene
         // Drops on the track start runs; the board hears whether any horse runs.
         game.PlaceGroup.Track = track;
         track.RegisterHaveHorseRun(game.PlaceGroup);
+        // The tutorial (its tips are loaded by now), the sell area and the popup of a new kind, before anything asks.
+        game.PlaceGroup.Tutorial = TutorialSystem.Instance;
+        game.SellGroup = SellTemplate.Build();
+        game.PlaceGroup.Sell = game.SellGroup;
+        game.PlaceGroup.NewHorseReached += PopupNewHorse.Queue;
         game.HorseCloner = new GameObject(nameof(HorseCloner)).AddComponent<HorseCloner>();
         game.HorseCloner.ShowBonusObject = () => BonusObject.Spawn(null);
         game.CanvasMain = HudBuilder.Build();

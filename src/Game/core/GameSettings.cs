@@ -29,7 +29,7 @@ public sealed record GameSettings
     /// <summary>Where analytics batches are posted; null keeps events on this machine only.</summary>
     public string? AnalyticsCollector { get; init; }
 
-    /// <summary>The store page the rating link opens ({0} is the package identifier).</summary>
+    /// <summary>The store page the rating link opens ({0} is the package identifier); empty when there is none.</summary>
     public string StoreUrl { get; init; } = WEB_RATE_URL;
 
     /// <summary>The store address with the package identifier filled in.</summary>
@@ -76,7 +76,11 @@ public sealed record GameSettings
                         settings = settings with { AnalyticsCollector = TextOf(entry) };
                         break;
                     case "storeUrl":
-                        settings = settings with { StoreUrl = TextOf(entry) ?? WEB_RATE_URL };
+                        // An empty text says there is no store page: the rating buttons then only thank the player.
+                        settings = settings with
+                        {
+                            StoreUrl = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()!.Trim() : TextOf(entry) ?? WEB_RATE_URL,
+                        };
                         break;
                     default:
                         Log.Warning($"{path}: unknown setting \"{entry.Name}\" ignored");

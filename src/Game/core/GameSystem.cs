@@ -20,6 +20,9 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
     /// <summary>The board of places.</summary>
     public PlaceGroup? PlaceGroup { get; set; }
 
+    /// <summary>The sell area beside the board.</summary>
+    public SellGroup? SellGroup { get; set; }
+
     /// <summary>The spawner of horses and boxes.</summary>
     public HorseCloner? HorseCloner { get; set; }
 
@@ -69,6 +72,8 @@ public sealed class GameSystem : SingletonMono<GameSystem>, iUpdate, IDpiObserve
         await Wait.NextFrame();
 
         StartStep = 3;
+        TutorialSystem.Instance.ActiveTipTask();
+        TutorialSystem.Instance.ActivePollingTask();
         await Wait.NextFrame();
 
         NotifyEnd();

@@ -96,7 +96,9 @@ public sealed class PopupOption : GUIBase
     public void RateUs()
     {
         MusicSystem.Instance.PlaySound(SoundName.ButtonYes);
-        Device.OpenUrl(GameSettings.Current.RateAddress);
+        var address = GameSettings.Current.RateAddress;
+        if (string.IsNullOrWhiteSpace(address)) NoticeBanner.Show(TextKeys.SmallPopups.Rate_Thanks);
+        else Device.OpenUrl(address);
     }
 
     public void Close()

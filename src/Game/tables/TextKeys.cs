@@ -207,13 +207,19 @@ public static class TextKeys
         public const string Rate_Button = "Rate_Button";
         /// <summary>EN: Later</summary>
         public const string Rate_Later = "Rate_Later";
+        /// <summary>EN: Thank you for playing!</summary>
+        public const string Rate_Thanks = "Rate_Thanks";
     }
 
-    /// <summary>Share card.</summary>
+    /// <summary>Share card, and what the player is told about the saved picture.</summary>
     public static class Share
     {
         /// <summary>EN: Look at my horse!</summary>
         public const string Share_Title = "Share_Title";
+        /// <summary>EN: Your picture is in your Pictures folder.</summary>
+        public const string Share_Saved = "Share_Saved";
+        /// <summary>EN: The picture could not be saved.</summary>
+        public const string Share_Failed = "Share_Failed";
     }
 
     /// <summary>Texts of the local notifications that invite the player back.</summary>

@@ -36,7 +36,9 @@ public sealed class CanvasMain : Behaviour, IDpiObserver
         CanvasBottomLeft?.ActiveButtons();
         CanvasBottomRight?.ActiveButtons();
         var tutorial = CanvasBottom.Tutorial;
-        if (tutorial.HadTip(eFeatureTip.DragToTrack2)) tutorial.CheckTipSale();
+        if (!tutorial.HadTip(eFeatureTip.DragToTrack2)) return;
+        GameSystem.Existing?.SellGroup?.ActiveRemove();
+        tutorial.CheckTipSale();
     }
 
     public void UpdateDPI(DpiValue value)

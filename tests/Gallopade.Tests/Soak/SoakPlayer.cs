@@ -112,7 +112,12 @@ public sealed class SoakPlayer
     {
         // Mostly a moment, sometimes a few seconds, now and then long enough for laps, boxes and the bonus object.
         int frames = rng.Next(4) switch { 0 => rng.Next(1, 10), 1 or 2 => rng.Next(10, 120), _ => rng.Next(120, 900) };
-        Game.Step(frames);
+        // Looked at every half second: some popups close by themselves.
+        for (int left = frames; left > 0; left -= 30)
+        {
+            Game.Step(Math.Min(30, left));
+            NotePopups();
+        }
         return $"wait {frames} frames";
     }
 

@@ -27,6 +27,9 @@ public abstract class CommonMerging(Place place) : AHorseState
 
     public virtual eHorseState NextState => eHorseState.Idle;
 
+    /// <summary>Whether a merge here may reach the tutorial's level tips (a tutorial runner's merge does not).</summary>
+    protected virtual bool ChecksLevelTips => true;
+
     public override void StateStart() => Perform();
 
     public override void StateEnd()
@@ -55,7 +58,7 @@ public abstract class CommonMerging(Place place) : AHorseState
             data.SetMaxHorse(NextID);
             Board.ReportNewHorse(NextID, Board.Horses().Level(NextID));
         }
-        Board.Tutorial.CheckNewHorseTip(NextID);
+        if (ChecksLevelTips) Board.Tutorial.CheckNewHorseTip(NextID);
     }
 
     public virtual void MergeingHorse(Horse other, Place placeOld)

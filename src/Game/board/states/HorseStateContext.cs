@@ -84,6 +84,17 @@ public sealed class HorseStateContext
         eHorseState.RunMoveToPlace => new HorseStateRunMoveToPlace(),
         eHorseState.RunSell => new HorseStateRunSell(),
         eHorseState.EndRun => new HorseStateEndRun(),
+        eHorseState.TutorialIdle => new TutorialIdle(),
+        eHorseState.TutorialDrag => new TutorialDrag(),
+        eHorseState.TutorialCheckPlace => new TutorialCheckPlace(),
+        eHorseState.TutorialMoveToPlace => new TutorialMoveToPlace(),
+        eHorseState.TutorialStartRun => new TutorialStartRun(),
+        eHorseState.TutorialRecoverRun => new TutorialRecoverRun(),
+        eHorseState.TutorialRunning => new TutorialRunning(),
+        eHorseState.TutorialRunDrag => new TutorialRunDrag(),
+        eHorseState.TutorialRunCheckPlace => new TutorialRunCheckPlace(),
+        eHorseState.TutorialRunMoveToPlace => new TutorialRunMoveToPlace(),
+        eHorseState.TutorialEndRun => new TutorialEndRun(),
         _ => null,
     };
 
@@ -95,6 +106,10 @@ public sealed class HorseStateContext
         eHorseState.Merging => new HorseStateMerging(place!),
         eHorseState.RunCheckHorse => new HorseStateRunCheckHorse(place!),
         eHorseState.RunMerging => new HorseStateRunMerging(place!),
+        eHorseState.TutorialCheckHorse => new TutorialCheckHorse(place!),
+        eHorseState.TutorialMerging => new TutorialMerging(place!),
+        eHorseState.TutorialRunCheckHorse => new TutorialRunCheckHorse(place!),
+        eHorseState.TutorialRunMerging => new TutorialRunMerging(place!),
         _ => null,
     };
 

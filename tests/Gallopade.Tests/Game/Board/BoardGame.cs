@@ -15,16 +15,24 @@ internal sealed class BoardGame : IDisposable
 {
     public const int Stage = GameBoot.GAME_SCENE;
 
+    /// <summary>The eight steps of the first play: a board written with them is a board after the tutorial.</summary>
+    public static readonly eFeatureTip TutorialDone = TutorialSystem.STEPS.Aggregate((eFeatureTip)0, (all, step) => all | step);
+
+    /// <summary>The tips of a board test's saved game: the tutorial and the sale lesson are behind the player.</summary>
+    public static readonly eFeatureTip PlayedTips = TutorialDone | eFeatureTip.Sale;
+
     /// <param name="level">The player's saved level.</param>
     /// <param name="places">What stands on the places: a horse id, "box:ID" for a common box, or null for nothing.</param>
     /// <param name="saveText">A saved text to start from instead, as a player's file would hold it.</param>
-    public BoardGame(int level = 1, string?[]? places = null, int exp = 0, string? saveText = null, string? dataFolder = null)
+    /// <param name="tips">The reached tips; by default the tutorial and the sale lesson are over, so horses take the board's states.</param>
+    public BoardGame(int level = 1, string?[]? places = null, int exp = 0, string? saveText = null, string? dataFolder = null,
+        eFeatureTip? tips = null)
     {
         Game = new GameTestHost(addContent: rt => ContentSources.Register(rt), dataFolder: dataFolder);
         // A restart on an earlier run's folder comes back to what that run saved.
         if (dataFolder == null || places != null || saveText != null)
         {
-            var text = saveText ?? PlayerDataJson.Write(Record(level, exp, places ?? Array.Empty<string?>()));
+            var text = saveText ?? PlayerDataJson.Write(Record(level, exp, places ?? Array.Empty<string?>(), tips));
             Game.Runtime.Preferences.SetString(RootMaster.SaveKey1, text);
             Game.Runtime.Preferences.SetString(RootMaster.SaveKey2, text);
         }
@@ -34,9 +42,9 @@ internal sealed class BoardGame : IDisposable
 
     public GameTestHost Game { get; }
 
-    public static PlayerData Record(int level, int exp, string?[] places)
+    public static PlayerData Record(int level, int exp, string?[] places, eFeatureTip? tips = null)
     {
-        var data = new PlayerData(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.FromHours(1)));
+        var data = new PlayerData(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.FromHours(1))) { FeatureTip = tips ?? PlayedTips };
         var scene = new SceneData(data.CloseAppTime) { Level = level, Exp = exp };
         for (int i = 0; i < places.Length; i++)
         {
@@ -78,6 +86,13 @@ internal sealed class BoardGame : IDisposable
     /// <summary>Drags the horse of a place to a world point, without waiting for what follows.</summary>
     public void DragTo(int from, Vector2 world, int steps = 10) => Game.Pointer.DragWorld(Grip(Place(from)), world, steps);
 
+    /// <summary>Waits for the new-horse popup a merge queued and closes it, as a player does before the next move.</summary>
+    public void CloseNewHorse()
+    {
+        Game.StepUntil(() => UIStation.Instance.IsOpen(eUI.NewHorse), 60);
+        UIStation.Instance.Hide(eUI.NewHorse);
+    }
+
     /// <summary>Lets every glide and fusion end.</summary>
     public void Settle() => Game.StepSeconds(1f);
 
@@ -104,7 +119,11 @@ internal sealed class BoardGame : IDisposable
     /// The error lines about the board. Other parts of the game log some of their notices as errors (the
     /// tutorial's state at start, an atlas the preload has not cached), which these tests leave alone.
     /// </summary>
-    public IEnumerable<string> Errors => Game.Errors.Where(e => BoardWords.Any(w => e.Contains(w, StringComparison.OrdinalIgnoreCase)));
+    public IEnumerable<string> Errors => Game.Errors.Where(e => !IsTutorialNotice(e) && BoardWords.Any(w => e.Contains(w, StringComparison.OrdinalIgnoreCase)));
+
+    /// <summary>The tutorial's error-level notices of its tip set ("FeatureTip = …NewBox…", "TouchTip(NewBox) : …").</summary>
+    private static bool IsTutorialNotice(string line) =>
+        line.StartsWith("FeatureTip = ", StringComparison.Ordinal) || line.StartsWith("TouchTip(", StringComparison.Ordinal);
 
     public void Dispose() => Game.Dispose();
 }

@@ -82,16 +82,15 @@ public class BoxTests
     [Fact]
     public void The_tutorials_box_opens_and_reaches_its_tip_and_its_horse_can_be_played()
     {
-        using var game = new BoardGame(1);
-        TutorialAtTips.Start(game);
+        using var game = new BoardGame(1, tips: 0);
         Cloner.TutorialCloneBox(eBoxType.Tutorial, "Horse1_2", 2);
         Touch(game, 2);
         Assert.True(TutorialSystem.Instance.HadTip(eFeatureTip.OpenBox));
         var horse = game.HorseOn(2)!;
         Assert.Equal("Horse1_2", horse.ID);
-        // The tutorial's own horse states come with the tutorial; until then the horse stands as usual.
-        Assert.Equal(eHorseState.Idle, horse.GetNowState());
-        Assert.Contains(game.Game.Lines, l => l.Message.Contains("the horse from the box stands as usual"));
+        // The horse from the tutorial's box stands in the tutorial's state.
+        Assert.Equal(eHorseState.TutorialIdle, horse.GetNowState());
+        Assert.DoesNotContain(game.Game.Lines, l => l.Message.Contains("the horse from the box stands as usual"));
         Assert.Equal("Horse1_2", game.StoredPlace(2));
     }
 

@@ -139,10 +139,9 @@ public class ClonerTests
     [Fact]
     public void While_the_tutorial_runs_the_timer_sleeps_until_the_tutorial_wakes_it()
     {
-        using var game = new BoardGame(3);
+        using var game = new BoardGame(3, tips: 0);
         // Without a bonus object every turn drops a box, so the turn shows on the board.
         Cloner.ShowBonusObject = null;
-        TutorialAtTips.Start(game);
         Assert.Equal(eHorseClonerState.Tutorial, Cloner.StateNow());
         game.Game.StepSeconds(60);
         Assert.All(game.Board.Places, p => Assert.True(p.IsEmpty()));
@@ -225,8 +224,7 @@ public class ClonerTests
     [Fact]
     public void The_tutorials_box_lands_on_its_place_and_reaches_its_tip()
     {
-        using var game = new BoardGame(1);
-        TutorialAtTips.Start(game);
+        using var game = new BoardGame(1, tips: 0);
         Cloner.TutorialCloneBox(eBoxType.Tutorial, "Horse1_2", 2);
         var box = game.Place(2).Box!;
         Assert.Equal(eBoxState.TutorialIdle, box.BoxStateContext.GetNowState());

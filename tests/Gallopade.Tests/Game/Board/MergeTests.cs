@@ -33,6 +33,7 @@ public class MergeTests
         Assert.False(GameSystem.Instance.IsDragHouse);
 
         game.Game.StepSeconds(0.62f);
+        game.CloseNewHorse();
         Assert.Equal(eHorseState.Idle, dragged.GetNowState());
         Assert.Equal("Horse1_2", dragged.ID);
         Assert.Equal("Horse1_2", dragged.HorseAnimation!.Name);
@@ -78,6 +79,7 @@ public class MergeTests
         {
             // Merged with a third horse, the partner fuses for six tenths of a second.
             game.DragOnto(1, 0, steps: 2);
+            game.CloseNewHorse();
             Assert.Equal(eHorseState.Merging, game.HorseOn(0)!.GetNowState());
         }
         int exp = ValueSystem.Instance.Exp;

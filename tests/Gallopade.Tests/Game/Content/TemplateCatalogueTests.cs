@@ -97,7 +97,7 @@ public class TemplateCatalogueTests(BootedGameFixture fixture)
 
         var finger = fixture.Take<FingerPicture>(eBundle.Tutorial, "FingerClick");
         Assert.Equal("Finger", finger.Renderer.Sprite?.Name);
-        Assert.Equal("UI", finger.Renderer.SortingLayerName);
+        Assert.Equal(GameBoot.OVERLAY_LAYER, finger.Renderer.SortingLayerName);
         Assert.True(finger.Animator.HasState("Drag") && finger.Animator.HasState("Click"));
         fixture.GiveBack(finger);
 

@@ -58,6 +58,7 @@ public class AnalyticsTests
         using var game = new BoardGame(1, new[] { "Horse1_1", "Horse1_1", "Horse1_1", "Horse1_1" }, dataFolder: folder.Path);
         game.DragOnto(0, 1);
         game.Settle();
+        game.CloseNewHorse();
         game.DragOnto(2, 3);
         game.Settle();
 

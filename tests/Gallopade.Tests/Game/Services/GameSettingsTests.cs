@@ -16,6 +16,7 @@ public class GameSettingsTests
     [InlineData("""[1, 2]""", null, null, null, DefaultStore)]
     [InlineData("""{ torn""", "https://env.example.org/e", null, "https://env.example.org/e", DefaultStore)]
     [InlineData(null, "  ", "", null, DefaultStore)]
+    [InlineData("""{"storeUrl": "  "}""", null, null, null, "")]
     public void The_environment_wins_over_the_file_and_a_bad_file_leaves_the_defaults(string? file, string? envCollector, string? envStore,
         string? collector, string store)
     {

@@ -131,7 +131,7 @@ public class UpgradeOfferTests
     }
 
     [Fact]
-    public void An_upgrade_into_a_kind_never_owned_counts_it_as_reached()
+    public void An_upgrade_into_a_kind_never_owned_counts_it_as_reached_and_the_new_horse_popup_follows()
     {
         // A table whose first kind is unlocked by owning itself: with only that kind owned, its row is the newest.
         var shop = ShopRowTests.ThirtyKinds().Replace("\"Unlock\": \"None\"", "\"Unlock\": \"Horse1_1\"");
@@ -145,5 +145,13 @@ public class UpgradeOfferTests
         Assert.True(ShopGame.Data.HaveHorse(ShopGame.Kind(2)));
         Assert.Equal(ShopGame.Kind(2), ShopGame.Data.GetMaxHorse());
         Assert.Equal([(ShopGame.Kind(2), 2)], reached);
+
+        // The new-horse popup waits behind the shop and follows once the upgrade has been shown.
+        Assert.False(ShopGame.Station.IsOpen(eUI.NewHorse));
+        game.Game.StepSeconds(2.5f);
+        Assert.False(ShopGame.Station.IsOpen(eUI.AdsUpgrade));
+        Assert.False(ShopGame.Station.IsOpen(eUI.Shop));
+        Assert.True(ShopGame.Station.IsOpen(eUI.NewHorse));
+        Assert.Equal(ShopGame.Kind(2), ((PopupNewHorse)ShopGame.Station.Popup(eUI.NewHorse)!).ID);
     }
 }

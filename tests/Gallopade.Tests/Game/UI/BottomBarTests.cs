@@ -14,11 +14,11 @@ public class BottomBarTests
     private static ValueSystem Values => ValueSystem.Instance;
 
     /// <summary>A game started from a saved record with the given money, best kind ever, tips and board.</summary>
-    private static BoardGame Start(string money = "2000", string best = "", eFeatureTip tips = 0, int level = 1,
+    private static BoardGame Start(string money = "2000", string best = "", eFeatureTip? tips = null, int level = 1,
         string?[]? places = null, Action<SceneData>? more = null)
     {
         var data = BoardGame.Record(level, 0, places ?? Array.Empty<string?>());
-        data.FeatureTip = tips;
+        data.FeatureTip = tips ?? BoardGame.PlayedTips;
         var scene = data.SceneDatas[BoardGame.Stage];
         scene.Money = money;
         scene.MaxHorse = best;
@@ -144,16 +144,17 @@ public class BottomBarTests
     [Fact]
     public void During_the_tutorial_two_presses_buy_onto_its_places_and_a_third_does_nothing()
     {
-        using var game = Start();
-        var tutorial = TutorialAtTips.Start(game);
+        using var game = Start(tips: 0);
         Assert.IsType<MainBtmTutorialState>(Bar.CanvasBottomState);
         Assert.Equal(eHorseClonerState.Tutorial, Cloner().StateNow());
 
         game.Game.Click(Buy);
         Assert.Equal("Horse1_1", game.HorseOn(TutorialSystem.PLACE_1st_IDX)!.ID);
         Assert.True(TutorialSystem.Instance.HadTip(eFeatureTip.ClickBuy1st));
-        // The next step's finger points beside the button.
-        var finger = Assert.Single(tutorial.Fingers, f => f.Tip == eFeatureTip.ClickBuy2nd).At;
+        // The next step's finger points beside the button, half a second later.
+        game.Game.StepSeconds(TutorialSystem.DELAY_SHOW + 0.05f);
+        Assert.True(TutorialSystem.Instance.IsFingerShown);
+        var finger = TutorialSystem.Instance.FingerPosition;
         Assert.Equal(Bar.BuyButtonPos + CanvasBottom.BUY_FINGER_OFFSET, new Vector2(finger.X, finger.Y));
 
         game.Game.Click(Buy);

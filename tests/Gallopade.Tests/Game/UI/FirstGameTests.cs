@@ -9,7 +9,7 @@ public class FirstGameTests
     private static CanvasBottom Bar => UIGame.Hud.CanvasBottom!;
 
     [Fact]
-    public void A_new_players_first_minute_comes_back_the_same_after_the_game_is_closed_and_started_again()
+    public void A_players_first_minute_after_the_tutorial_comes_back_the_same_after_the_game_is_closed_and_started_again()
     {
         var folder = Path.Combine(Path.GetTempPath(), "gallopade-buy-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -28,6 +28,8 @@ public class FirstGameTests
                 Assert.Equal(2, bought.Length);
                 game.DragOnto(bought[0], bought[1]);
                 game.Settle();
+                // A new kind: its popup is closed before the game goes on.
+                game.CloseNewHorse();
                 Assert.Equal("Horse1_2", game.HorseOn(bought[1])!.ID);
 
                 // The spawner's turns come every 15 to 25 seconds; three in ten send the bonus object instead of a box.

@@ -58,7 +58,7 @@ public sealed class WorldFixture : IDisposable
         // The tap count outlives an appearance; a test starts from a fresh count.
         foreach (var pooled in PoolSystem.Instance.Pooled(BonusObject.NAME)) pooled.GetComponent<BonusObject>()!.TouchTimes = 0;
         foreach (var run in HorseRunGroup.Instance.HorseRuns.ToArray()) HorseRunGroup.Instance.MoveOutHorse(run);
-        foreach (var ui in new[] { eUI.NewItem, eUI.Album })
+        foreach (var ui in new[] { eUI.NewItem, eUI.Album, eUI.Share, eUI.NewHorse, eUI.Rate })
             if (Station.Popup(ui) is { IsOpen: true } popup) popup.Hide();
         Game.Step(70); // effects and labels of the last test end and go back to the pool
         // The five-times offer an unlucky bonus object asked for (it opens a tick later) would hold the line for
