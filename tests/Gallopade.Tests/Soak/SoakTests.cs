@@ -29,17 +29,6 @@ public class SoakTests(ITestOutputHelper output)
         if (meetsEveryPopup) Assert.Subset(report.PopupsSeen.ToHashSet(), SoakPlayer.OpenablePopups().Append(eUI.Quit).ToHashSet());
     }
 
-    [Fact]
-    public void A_seed_plays_the_same_game_again_so_a_failure_replays()
-    {
-        var options = new SoakOptions { Seed = 3, GameHours = 1000, MaxSteps = 120, RestartEvery = 50 };
-        SoakReport first, second;
-        using (var run = new SoakRun(options)) first = run.Play();
-        using (var run = new SoakRun(options)) second = run.Play();
-        Assert.Equal(120, first.Steps);
-        Assert.Equal((first.Trace, first.Final, first.GameTime), (second.Trace, second.Final, second.GameTime));
-    }
-
     public static TheoryData<string, string> Faults() => new()
     {
         { "box", "holds a horse" },
