@@ -41,7 +41,7 @@ public static class SampleSaves
 
     private static PlayerData LateGame()
     {
-        var data = new PlayerData(Now.AddMinutes(-30)) { AppVersion = "0.1.0", FeatureTip = (eFeatureTip)0x1FFEF, FeatureDeco = (eFeatureDeco)0xFF };
+        var data = new PlayerData(Now.AddMinutes(-30)) { AppVersion = "0.1.0", FeatureTip = (eFeatureTip)0x1FDEF, FeatureDeco = (eFeatureDeco)0xFF };
         var scene = new SceneData(Now.AddMinutes(-30))
         {
             Money = "98765432109876543210.5", MoneyPer = "123456789", Level = 24, Exp = 900, MaxHorse = "Horse1_15",

@@ -27,7 +27,7 @@ public sealed class BackupLadder
     public int Capacity => Rungs.Sum(r => r.Keep);
 
     /// <summary>
-    /// Every copy in the folder, newest first (by time, then by sequence). Only regular files of our name
+    /// Every copy in the folder, newest first (by time, then by rung, then by sequence). Only regular files of our name
     /// pattern count: a link, a folder or another program's file is not ours.
     /// </summary>
     public IReadOnlyList<BackupEntry> List()
@@ -49,8 +49,16 @@ public sealed class BackupLadder
             if (file.LinkTarget != null || !BackupEntry.TryParse(file.FullName, out var entry)) continue;
             found.Add(entry!);
         }
-        found.Sort((a, b) => b.Time != a.Time ? b.Time.CompareTo(a.Time) : b.Sequence.CompareTo(a.Sequence));
+        found.Sort((a, b) => b.Time != a.Time ? b.Time.CompareTo(a.Time)
+            : a.Rung != b.Rung ? RungOrder(a.Rung).CompareTo(RungOrder(b.Rung)) : b.Sequence.CompareTo(a.Sequence));
         return found;
+    }
+
+    /// <summary>Copies written at the same moment are listed in the order of the rungs; unknown rungs come last.</summary>
+    private int RungOrder(string rung)
+    {
+        for (int i = 0; i < Rungs.Count; i++) if (Rungs[i].Name == rung) return i;
+        return Rungs.Count;
     }
 
     /// <summary>The copy of that name (as <see cref="BackupEntry.Name"/> gives it, the extension optional); null when there is none.</summary>

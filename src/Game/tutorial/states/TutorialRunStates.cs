@@ -75,35 +75,10 @@ public sealed class TutorialRunning : CommonRunning
 }
 
 /// <summary>A tutorial runner held by the finger, as a board runner is.</summary>
-public sealed class TutorialRunDrag : CommonDrag
+public sealed class TutorialRunDrag : CommonRunDrag
 {
     public override eHorseState State => eHorseState.TutorialRunDrag;
-
-    public override void StateStart()
-    {
-        Horse.ShowAnimate(true);
-        IsDragHouse = true;
-        base.StateStart();
-        if (!IsMaxHorse) Board.Sell.ShowRemovePlace();
-    }
-
-    public override void OnDrag(PointerEventData pointer)
-    {
-        base.OnDrag(pointer);
-        if (!IsMaxHorse) Board.Sell.SwitchLightRemove(Horse.CheckRange);
-    }
-
-    public override void OnPointerUp(PointerEventData pointer)
-    {
-        Horse.DragMove(pointer);
-        Horse.SetState(eHorseState.TutorialRunCheckPlace);
-    }
-
-    public override void StateEnd()
-    {
-        base.StateEnd();
-        if (!IsMaxHorse) Board.Sell.IdleRemoveBucket();
-    }
+    protected override eHorseState CheckPlaceState => eHorseState.TutorialRunCheckPlace;
 }
 
 /// <summary>A tutorial runner let go: sold on the sell area (the lesson is not reached so), else over another horse, else home.</summary>

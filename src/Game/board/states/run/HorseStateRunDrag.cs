@@ -1,39 +1,8 @@
-using Gallopade.Engine;
-
 namespace Gallopade.Game;
 
-/// <summary>
-/// A running horse held by the finger: its picture leaves the ghost and follows the finger while the runner
-/// keeps running. A sellable kind wakes the sell area.
-/// </summary>
-public sealed class HorseStateRunDrag : CommonDrag
+/// <summary>A board runner held by the finger.</summary>
+public sealed class HorseStateRunDrag : CommonRunDrag
 {
     public override eHorseState State => eHorseState.RunDrag;
-
-    public override void StateStart()
-    {
-        Horse.ShowAnimate(true);
-        // One horse held at a time, as for a horse picked up from the board.
-        IsDragHouse = true;
-        base.StateStart();
-        if (!IsMaxHorse) Board.Sell.ShowRemovePlace();
-    }
-
-    public override void OnDrag(PointerEventData pointer)
-    {
-        base.OnDrag(pointer);
-        if (!IsMaxHorse) Board.Sell.SwitchLightRemove(Horse.CheckRange);
-    }
-
-    public override void OnPointerUp(PointerEventData pointer)
-    {
-        Horse.DragMove(pointer);
-        Horse.SetState(eHorseState.RunCheckPlace);
-    }
-
-    public override void StateEnd()
-    {
-        base.StateEnd();
-        if (!IsMaxHorse) Board.Sell.IdleRemoveBucket();
-    }
+    protected override eHorseState CheckPlaceState => eHorseState.RunCheckPlace;
 }
