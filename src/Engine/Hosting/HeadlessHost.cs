@@ -10,9 +10,11 @@ public sealed class HeadlessHost : IDisposable
     private readonly List<string> ownedFolders = new();
 
     /// <param name="random">The randomness, instead of one seeded with <paramref name="seed"/>: a caller that must replay a
-    /// run exactly reseeds its own once the start is over, since how many frames the start takes depends on background work.</param>
+    /// run exactly reseeds its own once the start is over.</param>
+    /// <param name="background">Where the runtime's work off the main thread runs (see <see cref="EngineRuntime.Background"/>).</param>
     public HeadlessHost(int width = 1080, int height = 1920, DateTimeOffset? wallClockStart = null, int seed = 1234,
-        string? dataFolder = null, float frameStep = 1f / 60, string? cacheFolder = null, IRandomSource? random = null)
+        string? dataFolder = null, float frameStep = 1f / 60, string? cacheFolder = null, IRandomSource? random = null,
+        TaskScheduler? background = null)
     {
         var stem = Path.Combine(Path.GetTempPath(), "gallopade-host-" + Guid.NewGuid().ToString("N"));
         DataFolder = dataFolder ?? Own(stem);
@@ -28,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
             WallClock = WallClock,
             Random = random ?? new SystemRandom(seed),
             FixedFrameStep = frameStep,
+            Background = background,
         });
     }
 

@@ -36,9 +36,6 @@ public sealed record SoakOptions
     public int Width { get; init; } = 1080;
     public int Height { get; init; } = 1920;
 
-    /// <summary>Plays a game aside first that makes what the process makes once, so that the seed replays exactly; a run that needs no replay may skip it.</summary>
-    public bool WarmUp { get; init; } = true;
-
     /// <summary>Runs after each move, before the checks, with the game's runtime current and the step number: a test breaks a rule here to see it caught.</summary>
     public Action<int>? AfterMove { get; init; }
 

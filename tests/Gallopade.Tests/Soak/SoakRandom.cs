@@ -11,9 +11,24 @@ public sealed class SoakRandom : IRandomSource
 {
     private Random random = new(0);
 
-    public void Reseed(int seed) => random = new Random(seed);
+    public void Reseed(int seed)
+    {
+        random = new Random(seed);
+        Draws = 0;
+    }
 
-    public double NextDouble() => random.NextDouble();
+    /// <summary>How many numbers the game drew since the last reseed.</summary>
+    public long Draws { get; private set; }
 
-    public int Next(int min, int max) => random.Next(min, max);
+    public double NextDouble()
+    {
+        Draws++;
+        return random.NextDouble();
+    }
+
+    public int Next(int min, int max)
+    {
+        Draws++;
+        return random.Next(min, max);
+    }
 }

@@ -38,6 +38,7 @@ public sealed partial class SoakRun : IDisposable
     private int restarts;
     private double steppedSeconds;
     private long peakHeap;
+    private SoakRandom random = null!;
 
     public SoakRun(SoakOptions options)
     {
@@ -45,7 +46,6 @@ public sealed partial class SoakRun : IDisposable
         rng = new Random(options.Seed);
         dataFolder = Path.Combine(Path.GetTempPath(), $"gallopade-soak-{options.Seed}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dataFolder);
-        if (options.WarmUp) WarmUp();
         game = Boot(Start, StartRecord());
         player = new SoakPlayer(rng, options, game) { AfterSave = StoredRecordMatches };
     }
@@ -115,9 +115,9 @@ public sealed partial class SoakRun : IDisposable
     {
         // The last host turned the console echo back on as it ended; the next one's first lines stay in its log.
         Log.EchoToConsole = false;
-        var random = new SoakRandom();
+        random = new SoakRandom();
         var host = new GameTestHost(options.Width, options.Height, addContent: rt => ContentSources.Register(rt), dataFolder: dataFolder,
-            cacheFolder: options.CacheFolder, wallClockStart: wallClock, random: random);
+            cacheFolder: options.CacheFolder, wallClockStart: wallClock, random: random, background: SoakBackground.Instance);
         if (record != null)
         {
             host.Runtime.Preferences.SetString(RootMaster.SaveKey1, record);
@@ -125,9 +125,9 @@ public sealed partial class SoakRun : IDisposable
         }
         try
         {
-            // How many frames the loading takes depends on the background work; from the end of the preload
-            // on, the same seed plays the same game: the numbers start again from the seed, and both clocks
-            // from a moment the loading cannot reach, before the game scene draws its first number.
+            // The loading's work runs on this thread, so it takes the same frames every time; at its end the
+            // numbers start again from the seed and both clocks from a moment the loading cannot reach, before
+            // the game scene draws its first number.
             host.StepUntil(() => PreLoadSystem.Preloaded, 60000);
             random.Reseed(unchecked(options.Seed * 7919 + restarts)); // not HashCode: it differs between processes
             var settled = wallClock + BOOT_ALLOWANCE;
@@ -143,26 +143,6 @@ public sealed partial class SoakRun : IDisposable
             throw new SoakFailure(options.Seed, step, $"the game did not start: {e.Message} {errors}", lastMoves.ToList(), e);
         }
         return host;
-    }
-
-    /// <summary>
-    /// A game played aside first, that opens every popup once: what the process makes once on first use
-    /// (font faces, their files in the cache) is made in the background at its own pace, and the run itself
-    /// must not depend on that pace, or a seed would not replay.
-    /// </summary>
-    private void WarmUp()
-    {
-        Log.EchoToConsole = false;
-        using var host = new GameTestHost(options.Width, options.Height, addContent: rt => ContentSources.Register(rt), cacheFolder: options.CacheFolder);
-        host.BootToGame();
-        var aside = new SoakPlayer(new Random(0), options, host);
-        foreach (var ui in SoakPlayer.OpenablePopups())
-        {
-            aside.Open(ui);
-            host.StepUntil(() => UIStation.Instance.IsOpen(ui), 600);
-            host.In(() => { UIStation.Instance.Hide(ui); return 0; });
-            host.Step(30);
-        }
     }
 
     /// <summary>
@@ -264,8 +244,9 @@ public sealed partial class SoakRun : IDisposable
     {
         lastMoves.Enqueue($"{step}: {move}");
         while (lastMoves.Count > options.TraceLength) lastMoves.Dequeue();
-        trace.AppendData(Encoding.UTF8.GetBytes(move + "\n"));
-        options.Moves?.Invoke($"{step}: {GameTime():d\\.hh\\:mm\\:ss\\.fff} {move}");
+        var line = $"{step}: {GameTime():d\\.hh\\:mm\\:ss\\.fff} {move} | {Fingerprint()}";
+        trace.AppendData(Encoding.UTF8.GetBytes(line + "\n"));
+        options.Moves?.Invoke(line);
     }
 
     private void Check(string move)
@@ -328,6 +309,18 @@ public sealed partial class SoakRun : IDisposable
 
     [GeneratedRegex("[0-9]+")]
     private static partial Regex Digits();
+
+    /// <summary>
+    /// Where the game stands after a move, for the trace: the frame of this start, the numbers the game drew,
+    /// the money, each place (a kind, "r" running, "b" a box, "." empty) and the popup on top. Two runs of a
+    /// seed part at the first move whose line differs, well before their ends do.
+    /// </summary>
+    private string Fingerprint() => game.In(() =>
+    {
+        var places = GameSystem.Existing?.PlaceGroup?.Places.Select(p =>
+            p.Box is { } box ? "b" + box.HorseID : p.Horse is { } horse ? horse.ID + (horse.HorseRun != null ? "r" : "") : ".") ?? [];
+        return $"frame {game.Runtime.Time.FrameCount}, drawn {random.Draws}, money {ValueSystem.Instance.Money}, [{string.Join(" ", places)}], {player.TopPopupNow()}";
+    });
 
     private string Describe() => game.In(() =>
     {

@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Gallopade.Engine;
 using Gallopade.Game;
+using Gallopade.Tests.Hosting;
 using Xunit.Abstractions;
 
 namespace Gallopade.Tests.Soak;
@@ -10,7 +13,7 @@ namespace Gallopade.Tests.Soak;
 /// game time, with quits and new starts among them. A failure names its seed and step; the long run, a day of
 /// game time and more, is tools/Soak.
 /// </summary>
-public class SoakTests(ITestOutputHelper output)
+public partial class SoakTests(ITestOutputHelper output)
 {
     /// <param name="meetsEveryPopup">Seed 4 is a new game in the tutorial's hands for most of its moves; it need not meet every popup.</param>
     [Theory]
@@ -28,6 +31,85 @@ public class SoakTests(ITestOutputHelper output)
         // Every popup that opens on request was met, and the quit question the back key asks.
         if (meetsEveryPopup) Assert.Subset(report.PopupsSeen.ToHashSet(), SoakPlayer.OpenablePopups().Append(eUI.Quit).ToHashSet());
     }
+
+    private const int ReplaySeed = 3, ReplaySteps = 150, ReplayRestartEvery = 50;
+
+    /// <summary>
+    /// A seed played twice in this process and once more by tools/Soak in a process of its own: each move, and
+    /// where it leaves the game (frame, numbers drawn, money, places, popup), is the same in all three.
+    /// </summary>
+    [Fact]
+    public async Task A_seed_plays_the_same_game_again_here_and_in_another_process_so_a_failure_replays()
+    {
+        var elsewhere = Task.Run(PlayInAnotherProcess);
+        var (first, firstMoves) = PlayRecorded();
+        var (second, secondMoves) = PlayRecorded();
+        Assert.Equal(ReplaySteps, first.Steps);
+        Assert.Equal(ReplaySteps, firstMoves.Count);
+        SameGame("the second run in this process", firstMoves, secondMoves);
+        Assert.Equal((first.Trace, first.Final, first.GameTime), (second.Trace, second.Final, second.GameTime));
+        SameGame("the run of tools/Soak", firstMoves, await elsewhere);
+    }
+
+    private static void SameGame(string which, List<string> expected, List<string> actual)
+    {
+        // The first line that differs says where the replay parted.
+        int at = Enumerable.Range(0, Math.Min(expected.Count, actual.Count)).FirstOrDefault(i => expected[i] != actual[i], -1);
+        if (at >= 0)
+            Assert.Fail($"{which} parts from the first after {(at > 0 ? expected[at - 1] : "the start")}\n  first: {expected[at]}\n  {which}: {actual[at]}");
+        Assert.Equal(expected.Count, actual.Count);
+    }
+
+    private static SoakOptions ReplayOptions() =>
+        new() { Seed = ReplaySeed, GameHours = 1000, MaxSteps = ReplaySteps, RestartEvery = ReplayRestartEvery };
+
+    private static (SoakReport Report, List<string> Moves) PlayRecorded()
+    {
+        var moves = new List<string>();
+        using var run = new SoakRun(ReplayOptions() with { Moves = moves.Add });
+        return (run.Play(), moves);
+    }
+
+    /// <summary>The same options on the soak's own command, its move lines as it prints them.</summary>
+    private static List<string> PlayInAnotherProcess()
+    {
+        var options = ReplayOptions();
+        var cache = Path.Combine(Path.GetTempPath(), $"gallopade-soak-replay-{Guid.NewGuid():N}");
+        var start = new ProcessStartInfo(ToolBuild.DotnetHost)
+        {
+            ArgumentList =
+            {
+                ToolBuild.Dll("Soak"), "--seed", $"{options.Seed}", "--hours", $"{options.GameHours}", "--steps", $"{options.MaxSteps}",
+                "--restart-every", $"{options.RestartEvery}", "--window", $"{options.Width}x{options.Height}", "--cache", cache, "--quiet", "--moves",
+            },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        try
+        {
+            using var soak = Process.Start(start)!;
+            var printed = soak.StandardOutput.ReadToEndAsync();
+            var errors = soak.StandardError.ReadToEndAsync();
+            if (!soak.WaitForExit(TimeSpan.FromMinutes(3)))
+            {
+                soak.Kill(entireProcessTree: true);
+                throw new TimeoutException("tools/Soak took more than three minutes for the replay");
+            }
+            soak.WaitForExit();
+            Assert.True(soak.ExitCode == 0, $"tools/Soak exited with {soak.ExitCode}:\n{errors.Result}");
+            return printed.Result.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => MoveLine().IsMatch(l)).ToList();
+        }
+        finally
+        {
+            try { Directory.Delete(cache, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    [GeneratedRegex(@"^[0-9]+: ")]
+    private static partial Regex MoveLine();
 
     public static TheoryData<string, string> Faults() => new()
     {
@@ -48,7 +130,6 @@ public class SoakTests(ITestOutputHelper output)
             Seed = Seed,
             MinSteps = 100,
             RestartEvery = 0,
-            WarmUp = false,
             AfterMove = step =>
             {
                 if (step == At) Break(fault);
