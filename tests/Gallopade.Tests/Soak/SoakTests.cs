@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Gallopade.Content;
 using Gallopade.Engine;
 using Gallopade.Game;
 using Gallopade.Tests.Hosting;
@@ -49,6 +50,35 @@ public partial class SoakTests(ITestOutputHelper output)
         SameGame("the second run in this process", firstMoves, secondMoves);
         Assert.Equal((first.Trace, first.Final, first.GameTime), (second.Trace, second.Final, second.GameTime));
         SameGame("the run of tools/Soak", firstMoves, await elsewhere);
+    }
+
+    /// <summary>
+    /// The start's work (art drawn or read from the cache, sounds, font faces) runs inline in a soak's game, so a
+    /// first start that draws every picture takes the frames a start from the cache does: no load may wait
+    /// on a thread while frames go by.
+    /// </summary>
+    [Fact]
+    public void A_start_takes_the_same_frames_whether_the_art_is_drawn_or_read_from_the_cache()
+    {
+        var cache = Path.Combine(Path.GetTempPath(), $"gallopade-soak-cold-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(cache);
+        try
+        {
+            int cold = FramesToPreload(cache), warm = FramesToPreload(cache);
+            output.WriteLine($"cold {cold} frames, warm {warm}");
+            Assert.Equal(cold, warm);
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
+        }
+    }
+
+    private static int FramesToPreload(string cache)
+    {
+        Log.EchoToConsole = false;
+        using var host = new GameTestHost(270, 480, addContent: rt => ContentSources.Register(rt), cacheFolder: cache, background: SoakBackground.Instance);
+        return host.StepUntil(() => PreLoadSystem.Preloaded, 60000);
     }
 
     private static void SameGame(string which, List<string> expected, List<string> actual)
