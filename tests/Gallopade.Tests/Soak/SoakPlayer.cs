@@ -70,6 +70,13 @@ public sealed class SoakPlayer
             NotePopups();
             return opened;
         }
+        // While the tutorial teaches, one move in four does what it asks.
+        if (rng.Next(4) == 0 && FollowTutorial() is { } followed)
+        {
+            Played["follow the tutorial"] = Played.GetValueOrDefault("follow the tutorial") + 1;
+            NotePopups();
+            return followed;
+        }
         int pick = rng.Next(totalWeight);
         foreach (var (name, weight, play) in moves)
         {
@@ -164,6 +171,51 @@ public sealed class SoakPlayer
         var to = same.Count > 0 && rng.Next(3) > 0 ? same[rng.Next(same.Count)] : places[rng.Next(places.Count)];
         Game.Pointer.Drag(Screen(Grip(from)), Screen(Grip(to)), Steps());
         return $"drag place {from.PlaceID} to place {to.PlaceID}";
+    }
+
+    /// <summary>
+    /// What the tutorial asks for now, done as a player who reads it would: the buy button, the merge from its
+    /// first place to its second, a horse to the track, the box, the horse to sell; whatever popup covers the
+    /// board is sent away first. Without it a new game spends most of a short run in the tutorial's hands,
+    /// where the popups in the line wait for it to end.
+    /// </summary>
+    private string? FollowTutorial()
+    {
+        var (step, sale, covered) = In(() => (TutorialSystem.Instance.CurrentStep, TutorialSystem.Instance.IsSaleLesson, TopPopup() != null));
+        if (step == null && !sale) return null;
+        if (covered) return BackKey();
+        var board = In(() => GameSystem.Existing?.PlaceGroup);
+        if (board == null) return null;
+        var places = Places();
+        switch (step)
+        {
+            case eFeatureTip.ClickBuy1st or eFeatureTip.ClickBuy2nd:
+                var buy = In(() => GameSystem.Existing?.CanvasMain?.CanvasBottom?.ButtonBuyLvMin?.GameObject.GetComponent<RectTransform>()?.ScreenCenter);
+                if (buy == null) return null;
+                Game.Pointer.Click(buy.Value);
+                return $"follow the tutorial ({step}): click the buy button";
+            case eFeatureTip.DragToMerge1 or eFeatureTip.DragToMerge2 when places.Count > TutorialSystem.PLACE_1st_IDX:
+                var from = places[TutorialSystem.PLACE_1st_IDX];
+                var to = places[TutorialSystem.PLACE_2nd_IDX];
+                Game.Pointer.Drag(Screen(Grip(from)), Screen(Grip(to)), Steps());
+                return $"follow the tutorial ({step}): drag place {from.PlaceID} to place {to.PlaceID}";
+            case eFeatureTip.DragToTrack1 or eFeatureTip.DragToTrack2:
+                var horse = AnyPlace(occupied: true);
+                var track = TrackPoint();
+                if (horse == null || track == null) return null;
+                Game.Pointer.Drag(Screen(Grip(horse)), Screen(track.Value), Steps());
+                return $"follow the tutorial ({step}): drag place {horse.PlaceID} to the track";
+            case eFeatureTip.OpenBox:
+                var box = places.FirstOrDefault(p => In(() => p.Box != null));
+                if (box == null) return null;
+                Game.Pointer.Click(Screen(Grip(box)));
+                return $"follow the tutorial ({step}): tap the box on place {box.PlaceID}";
+        }
+        if (!sale) return null;
+        var (seller, sell) = In(() => (TutorialSystem.Instance.horseToBeSlaughtered?.Place, GameSystem.Existing?.SellGroup?.SellPos));
+        if (seller == null || sell == null) return null;
+        Game.Pointer.Drag(Screen(Grip(seller)), Screen(new Vector2(sell.Value.X, sell.Value.Y)), Steps());
+        return $"follow the tutorial (sale): drag place {seller.PlaceID} to the sell area";
     }
 
     private Vector2? TrackPoint() => In<Vector2?>(() =>

@@ -209,19 +209,24 @@ public sealed partial class SoakRun : IDisposable
         var savedMoney = BigFloat.Parse(scene.Money);
         if (values.Money < savedMoney) return $"money {values.Money}, saved {savedMoney}";
         var places = GameSystem.Instance.PlaceGroup!.Places;
-        foreach (var (id, state) in scene.PlaceState)
-        {
+        foreach (var id in scene.PlaceState.Keys)
             if (id >= places.Count) return $"place {id} was saved but the board has {places.Count}";
-            var place = places[id];
-            string want = state.BoxType != eBoxType.None ? $"box {state.HorseID}"
-                : string.IsNullOrEmpty(state.HorseID) ? "nothing"
-                : state.IsRun ? $"{state.HorseID} running" : state.HorseID;
+        // The tutorial goes on at its step as the game starts: when its box was next, the box may be there.
+        bool boxStepNext = expected.FeatureTip.HasFlag(eFeatureTip.DragToTrack1) && !expected.FeatureTip.HasFlag(eFeatureTip.NewBox);
+        foreach (var place in places)
+        {
+            var state = scene.PlaceState.GetValueOrDefault(place.PlaceID);
+            string want = state == null || (state.BoxType == eBoxType.None && string.IsNullOrEmpty(state.HorseID)) ? "nothing"
+                : state.BoxType != eBoxType.None ? $"box {state.HorseID}"
+                : state.IsRun ? $"{state.HorseID} running" : state.HorseID!;
             string have = place.Box is { } box ? $"box {box.HorseID}"
                 : place.Horse is not { } horse ? "nothing"
                 : horse.HorseRun != null || horse.GetNowState() is eHorseState.RecoverRun or eHorseState.Running ? $"{horse.ID} running" : horse.ID;
-            // A saved runner the full track refuses stays at home: the one difference allowed.
-            if (want != have && !(want == have + " running" && HorseRunGroup.Instance.HorseRuns.Count >= HorseRunGroup.MaxRunPlaceLevel))
-                return $"place {id} holds {have}, saved {want}";
+            if (want == have) continue;
+            // A saved runner the full track refuses stays at home.
+            if (want == have + " running" && HorseRunGroup.Instance.HorseRuns.Count >= HorseRunGroup.MaxRunPlaceLevel) continue;
+            if (want == "nothing" && boxStepNext && place.Box is { BoxType: eBoxType.Tutorial }) continue;
+            return $"place {place.PlaceID} holds {have}, saved {want}";
         }
         return null;
     }

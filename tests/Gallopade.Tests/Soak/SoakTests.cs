@@ -16,12 +16,12 @@ namespace Gallopade.Tests.Soak;
 /// </summary>
 public partial class SoakTests(ITestOutputHelper output)
 {
-    /// <param name="meetsEveryPopup">Seed 4 is a new game in the tutorial's hands for most of its moves; it need not meet every popup.</param>
+    /// <summary>Seeds 1 and 2 start from a saved board, seed 4 from a new game that the tutorial takes in hand.</summary>
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, true)]
-    [InlineData(4, false)]
-    public void A_random_player_keeps_every_rule(int seed, bool meetsEveryPopup)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_random_player_keeps_every_rule(int seed)
     {
         using var run = new SoakRun(new SoakOptions { Seed = seed, GameHours = 6, MinSteps = 250, RestartEvery = 100 });
         var report = run.Play();
@@ -30,7 +30,7 @@ public partial class SoakTests(ITestOutputHelper output)
         Assert.True(report.Steps >= 250);
         Assert.True(report.Restarts > 0);
         // Every popup that opens on request was met, and the quit question the back key asks.
-        if (meetsEveryPopup) Assert.Subset(report.PopupsSeen.ToHashSet(), SoakPlayer.OpenablePopups().Append(eUI.Quit).ToHashSet());
+        Assert.Subset(report.PopupsSeen.ToHashSet(), SoakPlayer.OpenablePopups().Append(eUI.Quit).ToHashSet());
     }
 
     private const int ReplaySeed = 3, ReplaySteps = 150, ReplayRestartEvery = 50;
