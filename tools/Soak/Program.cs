@@ -16,7 +16,7 @@ public static class Program
           --window WxH       the screen the game is drawn for (default 540x960, the game's window)
           --cache DIR        keep the drawn art in DIR between runs (default: a temporary folder)
           --quiet            no progress lines
-          --moves            print every move with its step and game time (to compare two runs of a seed)
+          --moves            print every move with its step, game time and where it leaves the game (to compare two runs)
           --help             this text
         Exit code: 0 when every rule held, 1 with the failing seed and step, 2 for a bad option.
         """;

@@ -26,7 +26,7 @@ public sealed record SoakOptions
     /// <summary>Lines on how the run goes (progress, restarts); null keeps quiet.</summary>
     public Action<string>? Progress { get; init; }
 
-    /// <summary>Hears every move as it is played, with its step and the game time ("12: 3:04:05 drag place 1 to place 2").</summary>
+    /// <summary>Hears every move as it is played, with its step, the game time and where it leaves the game ("12: 0.03:04:05.000 drag place 1 to place 2 | frame 830, …").</summary>
     public Action<string>? Moves { get; init; }
 
     /// <summary>Every how many steps <see cref="Progress"/> hears the figures.</summary>

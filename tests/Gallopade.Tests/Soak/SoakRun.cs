@@ -148,12 +148,13 @@ public sealed partial class SoakRun : IDisposable
     /// <summary>
     /// The board the seed starts from: one seed in four a new game, the others a player of level 1 to 6, now
     /// and then 8 to 15, with money and with horses of the first kinds and boxes on the places that level has
-    /// (some boards full to the last place).
+    /// (some boards full to the last place). Such a player has been through the tutorial: its steps are
+    /// reached, as the game would have saved them.
     /// </summary>
     private string? StartRecord()
     {
         if (options.Seed % 4 == 0) return null;
-        var data = new PlayerData(Start);
+        var data = new PlayerData(Start) { FeatureTip = TutorialSystem.STEPS.Aggregate((eFeatureTip)0, (all, tip) => all | tip) };
         int level = rng.Next(5) == 0 ? rng.Next(8, 16) : rng.Next(1, 7);
         var money = new[] { "0", SceneData.NEW_PLAYER_MONEY, "50000", "3000000" }[rng.Next(4)];
         var scene = new SceneData(Start) { Level = level, Money = money };
