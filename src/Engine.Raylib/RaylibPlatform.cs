@@ -19,6 +19,12 @@ public sealed class RaylibPlatform : IPlatform
     private double nextFrameAt;
     private bool disposed;
 
+    /// <summary>
+    /// How long the loop sleeps between two looks at the window's events while it waits for a frame; a press of
+    /// a mouse button lasts longer than this.
+    /// </summary>
+    private const double INPUT_SAMPLE_SECONDS = 0.01;
+
     private RaylibPlatform(RaylibOptions options)
     {
         graphics = new RaylibGraphics(options.Width, options.Height);
@@ -90,20 +96,31 @@ public sealed class RaylibPlatform : IPlatform
         }
         double frame = 1.0 / targetFrameRate;
         nextFrameAt += frame;
-        if (nextFrameAt > now) Pause(nextFrameAt - now);
+        if (nextFrameAt > now)
+        {
+            // A click or Escape ends the wait: the frame that answers it starts now, the next a frame later.
+            if (Pause(nextFrameAt - now)) nextFrameAt = GetTime();
+        }
         else if (now - nextFrameAt > frame) nextFrameAt = now;
     }
 
     /// <summary>
-    /// Sleeps through most of the wait and spins only the last millisecond: the library's own wait keeps a
-    /// core busy for the whole frame.
+    /// Sleeps through most of the wait in short slices, reading the window's events between them, and spins
+    /// only the last millisecond: the library's own wait keeps a core busy for the whole frame. True when input
+    /// arrived and cut the wait short.
     /// </summary>
-    private static void Pause(double seconds)
+    private bool Pause(double seconds)
     {
         double until = GetTime() + seconds;
-        double sleep = seconds - 0.0015;
-        if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        while (true)
+        {
+            double left = until - GetTime();
+            if (left <= 0.0015) break;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left - 0.0015, INPUT_SAMPLE_SECONDS)));
+            if (input.Sample()) return true;
+        }
         while (GetTime() < until) Thread.SpinWait(50);
+        return false;
     }
 
     public void Dispose()

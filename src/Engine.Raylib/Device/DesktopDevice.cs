@@ -45,24 +45,30 @@ internal sealed class DesktopDevice : IDeviceBackend
     public void Quit() => quit();
 
     /// <summary>
-    /// A desktop has no share sheet: the file is copied to the user's pictures (or our data folder) under a
-    /// dated name, and that folder is shown so the player can pass the picture on.
+    /// A desktop has no share sheet: the file is copied to the user's pictures under a dated name, or into our
+    /// data folder when there is no pictures folder or it refuses the copy, and that folder is shown so the
+    /// player can pass the picture on.
     /// </summary>
-    public bool ShareFile(string path, string text)
+    public SharedFile? ShareFile(string path, string text)
     {
         if (!File.Exists(path))
         {
             Log.Warning($"share: no file {path}");
-            return false;
+            return null;
         }
-        string folder = DesktopFolders.PicturesFolder(env.Variable, env.Home) ?? DataFolder;
+        if (DesktopFolders.PicturesFolder(env.Variable, env.Home) is { } pictures && CopyInto(pictures, path))
+            return Shown(new SharedFile(pictures, InPicturesFolder: true));
+        return CopyInto(DataFolder, path) ? Shown(new SharedFile(DataFolder, InPicturesFolder: false)) : null;
+    }
+
+    private bool CopyInto(string folder, string path)
+    {
         try
         {
             Directory.CreateDirectory(folder);
             string destination = FreeName(folder, path);
             File.Copy(path, destination);
             Log.Info($"share: saved {destination}");
-            env.Open(folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -70,6 +76,12 @@ internal sealed class DesktopDevice : IDeviceBackend
             Log.Warning($"share: could not copy {path} to {folder}: {e.Message}");
             return false;
         }
+    }
+
+    private SharedFile Shown(SharedFile shared)
+    {
+        env.Open(shared.Folder);
+        return shared;
     }
 
     private string FreeName(string folder, string source)

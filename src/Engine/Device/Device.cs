@@ -48,7 +48,8 @@ public static class Device
         return Platform.Graphics.CaptureScreen(path);
     }
 
-    public static bool ShareFile(string path, string text) => Platform.Device.ShareFile(path, text);
+    /// <inheritdoc cref="IDeviceBackend.ShareFile"/>
+    public static SharedFile? ShareFile(string path, string text) => Platform.Device.ShareFile(path, text);
 }
 
 /// <summary>The running application.</summary>

@@ -87,9 +87,18 @@ public sealed class HeadlessPlatform : IPlatform, IGraphicsBackend, IInputBacken
     public List<string> OpenedUrls { get; } = new();
     public bool QuitCalled { get; private set; }
     public List<string> SharedFiles { get; } = new();
+
+    /// <summary>Where a shared file is said to go; by default a pictures folder (nothing is copied).</summary>
+    public SharedFile? ShareAnswer { get; set; } = new(HEADLESS_PICTURES, InPicturesFolder: true);
+
+    public const string HEADLESS_PICTURES = "/headless/Pictures";
     public void OpenUrl(string url) => OpenedUrls.Add(url);
     public void Quit() => QuitCalled = true;
-    public bool ShareFile(string path, string text) { SharedFiles.Add(path); return true; }
+    public SharedFile? ShareFile(string path, string text)
+    {
+        if (ShareAnswer != null) SharedFiles.Add(path);
+        return ShareAnswer;
+    }
 
     // Lifecycle
     public bool CloseRequested { get; set; }

@@ -119,8 +119,8 @@ public interface IDeviceBackend
 
     void Quit();
 
-    /// <summary>Offers a file to the system's sharing; false when there is no way to share.</summary>
-    bool ShareFile(string path, string text);
+    /// <summary>Offers a file to the system's sharing and tells where it went; null when there is no way to share.</summary>
+    SharedFile? ShareFile(string path, string text);
 
     /// <summary>The folder for the user's data of this app.</summary>
     string DataFolder { get; }

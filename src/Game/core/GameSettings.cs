@@ -20,17 +20,14 @@ public sealed record GameSettings
     /// <summary>The store page of the app on a phone.</summary>
     public const string RATE_URL = "market://details?id={0}";
 
-    /// <summary>
-    /// The same page on the web: a desktop hands only web addresses to its opener, so this is the default
-    /// store address here.
-    /// </summary>
-    public const string WEB_RATE_URL = "https://play.google.com/store/apps/details?id={0}";
-
     /// <summary>Where analytics batches are posted; null keeps events on this machine only.</summary>
     public string? AnalyticsCollector { get; init; }
 
-    /// <summary>The store page the rating link opens ({0} is the package identifier); empty when there is none.</summary>
-    public string StoreUrl { get; init; } = WEB_RATE_URL;
+    /// <summary>
+    /// The store page the rating link opens ({0} is the package identifier); empty when there is none, as in a
+    /// build that is not sold in a store (a desktop opens only web addresses, never the phone form above).
+    /// </summary>
+    public string StoreUrl { get; init; } = "";
 
     /// <summary>The store address with the package identifier filled in.</summary>
     public string RateAddress => StoreUrl.Replace("{0}", PACKAGE_ID, StringComparison.Ordinal);
@@ -79,7 +76,7 @@ public sealed record GameSettings
                         // An empty text says there is no store page: the rating buttons then only thank the player.
                         settings = settings with
                         {
-                            StoreUrl = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()!.Trim() : TextOf(entry) ?? WEB_RATE_URL,
+                            StoreUrl = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()!.Trim() : TextOf(entry) ?? "",
                         };
                         break;
                     default:

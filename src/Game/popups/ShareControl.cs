@@ -5,8 +5,8 @@ namespace Gallopade.Game;
 /// <summary>
 /// Shares a picture of the screen: the caller's <c>before</c> shows the logo and hides the buttons, the next
 /// drawn frame is captured into the data folder, <c>after</c> puts the look back, and the file goes to the
-/// device's share (on a desktop, a copy in the player's Pictures folder). The player is told how it went.
-/// Nothing leaves the machine.
+/// device's share (on a desktop, a copy in the player's Pictures folder, or in the data folder when that cannot
+/// be used). The player is told how it went and where the picture is. Nothing leaves the machine.
 /// </summary>
 public static class ShareControl
 {
@@ -38,9 +38,17 @@ public static class ShareControl
             after?.Invoke();
             captured = false;
         }
-        bool shared = captured && await WaitAndShare(pathName);
-        NoticeBanner.Show(shared ? TextKeys.Share.Share_Saved : TextKeys.Share.Share_Failed);
-        return shared;
+        var shared = captured ? await WaitAndShare(pathName) : null;
+        Tell(shared);
+        return shared != null;
+    }
+
+    /// <summary>The notice of a share: failed, in the Pictures folder, or in the folder it really went to.</summary>
+    private static void Tell(SharedFile? shared)
+    {
+        if (shared == null) NoticeBanner.Show(TextKeys.Share.Share_Failed);
+        else if (shared.InPicturesFolder) NoticeBanner.Show(TextKeys.Share.Share_Saved);
+        else NoticeBanner.Show(TextKeys.Share.Share_SavedIn, shared.Folder);
     }
 
     /// <summary>
@@ -69,8 +77,8 @@ public static class ShareControl
         return ok;
     }
 
-    /// <summary>Waits up to <see cref="WAITTING_TIME"/> for the file, then hands it to the device's share.</summary>
-    private static async Task<bool> WaitAndShare(string pathName)
+    /// <summary>Waits up to <see cref="WAITTING_TIME"/> for the file, then hands it to the device's share; null when it went nowhere.</summary>
+    private static async Task<SharedFile?> WaitAndShare(string pathName)
     {
         float waited = 0;
         while (!File.Exists(pathName))
@@ -78,13 +86,13 @@ public static class ShareControl
             if (waited >= WAITTING_TIME)
             {
                 Log.Warning($"Share: no picture at {pathName} after {WAITTING_TIME} s; nothing is shared");
-                return false;
+                return null;
             }
             await Wait.NextFrame();
             waited += GameTime.UnscaledDeltaTime;
         }
-        bool shared = Device.ShareFile(pathName, "");
-        if (!shared) Log.Warning($"Share: the device could not take {pathName}");
+        var shared = Device.ShareFile(pathName, "");
+        if (shared == null) Log.Warning($"Share: the device could not take {pathName}");
         return shared;
     }
 }

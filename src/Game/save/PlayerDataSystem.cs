@@ -32,6 +32,9 @@ public sealed partial class PlayerDataSystem : Singleton<PlayerDataSystem>, iPla
     /// <summary>Both saved copies were damaged and a new game was started; the player is to be told once.</summary>
     public bool RecoveredFromDamage { get; private set; }
 
+    /// <summary>A backup of the damaged game is there for the player to take back (see <see cref="RecoveredFromDamage"/>).</summary>
+    public bool DamagedGameHasBackup => SLMaster?.Backups.KeptBeforeDamage != null;
+
     /// <summary>Called once the player has been told about <see cref="RecoveredFromDamage"/>.</summary>
     public void AcknowledgeRecovery() => RecoveredFromDamage = false;
 

@@ -32,6 +32,9 @@ public sealed class SaveBackups
 
     public string Folder => Ladder.Folder;
 
+    /// <summary>The backup that brings back a game found damaged at this start; null when there was none to keep.</summary>
+    public BackupEntry? KeptBeforeDamage { get; private set; }
+
     /// <summary>After a save that reached the disk: the periodic rungs that are due take the text.</summary>
     public IReadOnlyList<BackupEntry> AfterSave(string recordText, DateTimeOffset now) =>
         Ladder.Offer(() => SaveEnvelope.Write(recordText, Application.Version, now), now);
@@ -58,9 +61,21 @@ public sealed class SaveBackups
             Log.Warning("The saved game was damaged and there is no good backup of it in " + Folder);
             return;
         }
-        if (good.Value.Entry.Rung == BeforeDamage.Name) return;
+        if (good.Value.Entry.Rung == BeforeDamage.Name)
+        {
+            KeptBeforeDamage = good.Value.Entry;
+            return;
+        }
         if (TryKeep(BeforeDamage.Name, good.Value.RecordText, good.Value.Entry.Time) is { } kept)
+        {
+            KeptBeforeDamage = kept;
             Log.Warning($"The saved game was damaged; its last good backup {good.Value.Entry.Name} is kept as {kept.Name}: `--restore-backup {kept.Name}` takes it back");
+        }
+        else
+        {
+            // Not kept apart, but still on the ladder until the new game's own copies push it out.
+            KeptBeforeDamage = good.Value.Entry;
+        }
     }
 
     /// <summary>Writes the record's text to the rung now; throws when it cannot be written.</summary>

@@ -22,8 +22,8 @@ public sealed class SaveNotices : Behaviour
         var data = PlayerDataSystem.Instance;
         if (data.RecoveredFromDamage)
         {
-            // Told once: the damaged copies are kept aside, the game goes on from a new record.
-            Tell(TextKeys.Save.SaveDamagedNewGame);
+            // Told once: the damaged copies are kept aside, the game goes on from a new record; a backup brings the old one back.
+            Tell(data.DamagedGameHasBackup ? TextKeys.Save.SaveDamagedBackupKept : TextKeys.Save.SaveDamagedNewGame);
             data.AcknowledgeRecovery();
         }
         Check();

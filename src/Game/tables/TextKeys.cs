@@ -211,13 +211,15 @@ public static class TextKeys
         public const string Rate_Thanks = "Rate_Thanks";
     }
 
-    /// <summary>Share card, and what the player is told about the saved picture.</summary>
+    /// <summary>Share card, and what the player is told about the saved picture. "Share_SavedIn" takes {0} the folder it went to.</summary>
     public static class Share
     {
         /// <summary>EN: Look at my horse!</summary>
         public const string Share_Title = "Share_Title";
         /// <summary>EN: Your picture is in your Pictures folder.</summary>
         public const string Share_Saved = "Share_Saved";
+        /// <summary>EN: The Pictures folder could not be used, so your picture is in:[r]{0}</summary>
+        public const string Share_SavedIn = "Share_SavedIn";
         /// <summary>EN: The picture could not be saved.</summary>
         public const string Share_Failed = "Share_Failed";
     }
@@ -244,6 +246,8 @@ public static class TextKeys
     {
         /// <summary>EN: Your saved game could not be read, so a new game has begun.[r]The damaged save was kept in the data folder.</summary>
         public const string SaveDamagedNewGame = "SaveDamagedNewGame";
+        /// <summary>EN: Your saved game could not be read, so a new game has begun.[r]A backup of it is kept: --restore-backup (see --list-backups) brings it back.</summary>
+        public const string SaveDamagedBackupKept = "SaveDamagedBackupKept";
         /// <summary>EN: Your saved game could not be read, so this session will not be saved.[r]The file was left as it was.</summary>
         public const string SaveUnreadableNoSaving = "SaveUnreadableNoSaving";
         /// <summary>EN: Your progress could not be saved. The game keeps trying.</summary>

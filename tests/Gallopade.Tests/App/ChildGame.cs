@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Text;
 using Gallopade.Tests.Hosting;
+using System.Text;
 
 namespace Gallopade.Tests.App;
 
@@ -64,6 +64,7 @@ internal static class ChildGame
         start.Environment["LANG"] = "en_US.UTF-8";
         foreach (var (key, value) in env)
             if (value != null) start.Environment[key] = value;
+        start.WithoutDiagnostics();
 
         using var process = new Process { StartInfo = start };
         var output = new StringBuilder();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gallopade.Tests.Hosting;
 using System.Runtime.InteropServices;
 
 namespace Gallopade.Tests.App;
@@ -28,8 +29,12 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
+        // Its own temporary folder, to see what a run leaves there.
+        Directory.CreateDirectory(TempFolder);
+        start.Environment["TMPDIR"] = TempFolder;
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        start.WithoutDiagnostics();
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Add(e.Data);
         process.ErrorDataReceived += (_, e) => Add(e.Data);
@@ -48,6 +53,9 @@ public sealed class GameProcess : IDisposable
     public string DataFolder => Path.Combine(Folder, "data", "Gallopade");
 
     public string LogFile => Path.Combine(Folder, "state", "Gallopade", "gallopade.log");
+
+    /// <summary>The temporary folder the child is given.</summary>
+    public string TempFolder => Path.Combine(Folder, "tmp");
 
     public int Id => process.Id;
 
@@ -86,6 +94,13 @@ public sealed class GameProcess : IDisposable
         if (!process.WaitForExit(timeout)) return null;
         process.WaitForExit();
         return process.ExitCode;
+    }
+
+    /// <summary>Ends the process at once, as a crash or a kill -9 would, and waits for it to be gone.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
     }
 
     public void Signal(int signal)

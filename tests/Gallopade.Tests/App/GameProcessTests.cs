@@ -44,6 +44,18 @@ public class GameProcessTests
         Assert.DoesNotContain("error:", game.Output);
     }
 
+    [Fact]
+    public void A_game_killed_in_the_middle_of_a_run_leaves_nothing_in_its_temporary_folder()
+    {
+        using var game = new GameProcess("--headless-seconds", "86400");
+        Assert.True(game.WaitForLine("Game ready", BootTimeout), "the game did not get ready:\n" + game.Output);
+
+        game.Kill();
+
+        // A runtime started with its diagnostics on leaves its socket and debugger pipes behind when killed.
+        Assert.Empty(Directory.EnumerateFileSystemEntries(game.TempFolder).Select(Path.GetFileName));
+    }
+
     /// <summary>The saved game in the folder as the next start reads it; null when there is none.</summary>
     private static PlayerData? LoadRecord(string dataFolder)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gallopade.Tests.Hosting;
 using System.Text;
 using System.Text.Json;
 using Gallopade.Engine;
@@ -233,6 +234,7 @@ public sealed class HostileStartTests
         start.Environment.Clear();
         start.Environment["PATH"] = Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin";
         foreach (var (k, v) in c.Env) if (v != null) start.Environment[k] = v;
+        start.WithoutDiagnostics();
         var p = Process.Start(start)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
@@ -431,14 +433,15 @@ public sealed class HostileStartCollection : ICollectionFixture<HostileStartFixt
 }
 
 /// <summary>
-/// A content cache the ordinary user may use, warm from the tests' own where there is one, so that each run
-/// does not draw all the art again.
+/// A content cache the ordinary user may use, warm from the tests' own where there is one, so that each case
+/// does not draw all the art again. It goes when the cases are done.
 /// </summary>
-public sealed class HostileStartFixture
+public sealed class HostileStartFixture : IDisposable
 {
     public HostileStartFixture()
     {
-        CacheRoot = Path.Combine(Path.GetTempPath(), $"gallopade-hostile-cache-{(ChildGame.IsRoot ? ChildGame.OrdinaryUid : Environment.ProcessId)}");
+        // One per run: another run of the suite beside this one must not lose its cache when this one ends.
+        CacheRoot = Path.Combine(Path.GetTempPath(), $"gallopade-hostile-cache-{Environment.ProcessId}-{Guid.NewGuid():N}");
         var cache = Path.Combine(CacheRoot, "Gallopade");
         if (!Directory.Exists(cache))
         {
@@ -450,4 +453,11 @@ public sealed class HostileStartFixture
     }
 
     public string CacheRoot { get; }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(CacheRoot, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }

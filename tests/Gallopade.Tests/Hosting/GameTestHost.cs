@@ -13,6 +13,7 @@ namespace Gallopade.Tests.Hosting;
 public sealed class GameTestHost : IDisposable
 {
     private readonly Action<LogLevel, string> sink;
+    private readonly ILocalNotificationService? notifications;
 
     /// <param name="dataFolder">The data folder of an earlier host, to come back to its saved game; by default a fresh one.</param>
     /// <param name="options">The start's options (the debug switch, a process runner); the defaults by default.</param>
@@ -41,16 +42,25 @@ public sealed class GameTestHost : IDisposable
         using (runtime.Enter()) addContent?.Invoke(runtime);
         Pointer = new PointerSimulator(Host.Platform, () => Host.Step());
         GameBoot.Start(runtime, options);
+        // Taken now: with two hosts alive the static points at the later one.
+        notifications = NotificationSystem.Service;
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>How long a host being disposed waits for its invitation schedule to be written.</summary>
+    public static readonly TimeSpan NOTIFICATION_FLUSH_TIME = TimeSpan.FromSeconds(20);
 
     /// <summary>The mouse: presses, moves and releases go through the engine's real pointer pipeline.</summary>
     public PointerSimulator Pointer { get; }
     public EngineRuntime Runtime => Host.Runtime;
     public HeadlessPlatform Platform => Host.Platform;
     public List<(LogLevel Level, string Message)> Lines { get; } = new();
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+    /// <summary>The error lines so far, copied under the lock: background work may still be logging.</summary>
+    public IEnumerable<string> Errors
+    {
+        get { lock (Lines) return Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray(); }
+    }
 
     public void Step(int frames = 1) => Host.Step(frames);
 
@@ -85,6 +95,10 @@ public sealed class GameTestHost : IDisposable
     {
         Log.RemoveSink(sink);
         Log.EchoToConsole = true;
+        Host.Runtime.Dispose();
+        // A pause or quit hands the invitation schedule to a background writer; the folder goes only after it.
+        if (notifications?.Flush(NOTIFICATION_FLUSH_TIME) == false)
+            Console.Error.WriteLine($"The invitations of {Host.DataFolder} were still being written after {NOTIFICATION_FLUSH_TIME.TotalSeconds} s");
         Host.Dispose();
         SingletonRegistry.ResetStatics();
     }

@@ -41,16 +41,29 @@ internal static class ToolBuild
         };
         start.Environment["MSBUILDDISABLENODEREUSE"] = "1";
         start.Environment["DOTNET_CLI_USE_MSBUILD_SERVER"] = "0";
-        using var build = Process.Start(start)!;
-        var output = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEndAsync();
-        if (!build.WaitForExit(TimeSpan.FromMinutes(3)))
+        // The build leaves scratch folders in its temporary folder: it gets one of its own, removed after.
+        var scratch = Directory.CreateTempSubdirectory("gallopade-tool-build-");
+        start.Environment["TMPDIR"] = scratch.FullName;
+        start.WithoutDiagnostics();
+        try
         {
-            build.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Building tools/{name} took too long");
+            using var build = Process.Start(start)!;
+            var output = build.StandardOutput.ReadToEndAsync();
+            var errors = build.StandardError.ReadToEndAsync();
+            if (!build.WaitForExit(TimeSpan.FromMinutes(3)))
+            {
+                build.Kill(entireProcessTree: true);
+                throw new TimeoutException($"Building tools/{name} took too long");
+            }
+            build.WaitForExit();
+            if (build.ExitCode != 0) throw new InvalidOperationException($"Building tools/{name} failed:\n{output.Result}\n{errors.Result}");
         }
-        build.WaitForExit();
-        if (build.ExitCode != 0) throw new InvalidOperationException($"Building tools/{name} failed:\n{output.Result}\n{errors.Result}");
+        finally
+        {
+            try { scratch.Delete(recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
         var path = Path.Combine(root, "tools", name, "bin", "Debug", "net10.0", name + ".dll");
         if (!File.Exists(path)) throw new FileNotFoundException($"tools/{name} was built but its program was not found", path);
         return path;

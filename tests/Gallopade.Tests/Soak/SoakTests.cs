@@ -118,7 +118,7 @@ public partial class SoakTests(ITestOutputHelper output)
         };
         try
         {
-            using var soak = Process.Start(start)!;
+            using var soak = Process.Start(start.WithoutDiagnostics())!;
             var printed = soak.StandardOutput.ReadToEndAsync();
             var errors = soak.StandardError.ReadToEndAsync();
             if (!soak.WaitForExit(TimeSpan.FromMinutes(3)))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gallopade.Engine;
 using Gallopade.Engine.Raylib;
 
 namespace Gallopade.Tests.Window;
@@ -127,8 +128,8 @@ public sealed class DesktopDeviceTests : IDisposable
         File.WriteAllBytes(shot, new byte[] { 1, 2, 3 });
         var device = CreateDevice();
 
-        Assert.True(device.ShareFile(shot, "Look at my horses"));
-        Assert.True(device.ShareFile(shot, "Again"));
+        Assert.Equal(new SharedFile(pictures, InPicturesFolder: true), device.ShareFile(shot, "Look at my horses"));
+        Assert.Equal(new SharedFile(pictures, InPicturesFolder: true), device.ShareFile(shot, "Again"));
 
         var copies = Directory.GetFiles(pictures).Select(Path.GetFileName).Order().ToArray();
         Assert.Equal(new[] { "share-20250314-150926-2.png", "share-20250314-150926.png" }, copies);
@@ -150,7 +151,7 @@ public sealed class DesktopDeviceTests : IDisposable
         var shot = Path.Combine(root, "s.png");
         File.WriteAllBytes(shot, new byte[] { 7 });
 
-        Assert.True(CreateDevice().ShareFile(shot, ""));
+        Assert.Equal(new SharedFile(Path.Combine(Home, "Bilder"), InPicturesFolder: true), CreateDevice().ShareFile(shot, ""));
         Assert.Single(Directory.GetFiles(Path.Combine(Home, "Bilder")));
     }
 
@@ -161,14 +162,36 @@ public sealed class DesktopDeviceTests : IDisposable
         File.WriteAllBytes(shot, new byte[] { 7 });
         var device = CreateDevice(openerWorks: false);
 
-        Assert.True(device.ShareFile(shot, ""));
+        Assert.Equal(new SharedFile(device.DataFolder, InPicturesFolder: false), device.ShareFile(shot, ""));
         Assert.Single(Directory.GetFiles(device.DataFolder, "s-*.png"));
+    }
+
+    [Theory]
+    // folders that refuse the copy: the pictures folder, then also the data folder
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Sharing_into_a_pictures_folder_that_refuses_the_copy_falls_back_to_the_data_folder_and_says_so(bool dataRefuses, bool shared)
+    {
+        var pictures = Path.Combine(root, "pics");
+        vars["XDG_PICTURES_DIR"] = pictures;
+        var shot = Path.Combine(root, "s.png");
+        File.WriteAllBytes(shot, new byte[] { 7 });
+        var device = CreateDevice();
+        // A folder where the dated copy would go: the copy is refused, even for root.
+        Directory.CreateDirectory(Path.Combine(pictures, "s-20250314-150926.png"));
+        if (dataRefuses) Directory.CreateDirectory(Path.Combine(device.DataFolder, "s-20250314-150926.png"));
+
+        var went = device.ShareFile(shot, "");
+
+        Assert.Equal(shared ? new SharedFile(device.DataFolder, InPicturesFolder: false) : null, went);
+        Assert.Equal(shared ? new[] { device.DataFolder } : Array.Empty<string>(), opened);
+        Assert.Equal(shared ? 1 : 0, Directory.GetFiles(device.DataFolder, "s-*.png").Length);
     }
 
     [Fact]
     public void Sharing_a_missing_file_fails()
     {
-        Assert.False(CreateDevice().ShareFile(Path.Combine(root, "nothing.png"), ""));
+        Assert.Null(CreateDevice().ShareFile(Path.Combine(root, "nothing.png"), ""));
         Assert.Empty(opened);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Gallopade.Engine.Raylib;
 
 namespace Gallopade.Tests.Window;
@@ -42,7 +43,7 @@ public class DisplayCheckTests
         Skip.IfNot(OperatingSystem.IsLinux(), "X displays only matter on Linux");
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         Skip.If(xvfb == null, "Xvfb is not installed");
-        int number = Enumerable.Range(160, 40).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        int number = Enumerable.Range(160, 300).First(IsFree);
         using var server = Process.Start(new ProcessStartInfo(xvfb!, $":{number} -screen 0 64x64x24 -nolisten tcp")
         { RedirectStandardError = true, RedirectStandardOutput = true })!;
         try
@@ -65,8 +66,29 @@ public class DisplayCheckTests
         }
         finally
         {
-            server.Kill();
+            // Asked to stop, the server takes its lock file and socket with it; killed, it would leave both.
+            if (kill(server.Id, SIGTERM) != 0 || !server.WaitForExit(5000)) server.Kill();
             server.WaitForExit();
+        }
+    }
+
+    private const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    /// <summary>No server holds the display: no lock file, or one left by a server that is gone (Xvfb takes those over).</summary>
+    private static bool IsFree(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{number}");
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && !Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 }

@@ -46,6 +46,41 @@ public sealed class WindowInputTests
         }
     }
 
+    /// <summary>
+    /// A click shorter than the wait for the next frame (a window without the focus draws 10 frames a second)
+    /// still reaches the game: it is seen down for a frame at the place it was pressed, then up.
+    /// </summary>
+    [SkippableFact]
+    public void A_click_that_comes_and_goes_while_the_loop_waits_is_not_lost()
+    {
+        var platform = window.RequirePlatform();
+        var id = FindWindow();
+        XDo("mousemove", "--window", id, "100", "200");
+        Assert.True(PumpUntil(() => platform.Input.Pointer.IsPresent), "pointer never arrived");
+        Assert.False(platform.Input.Pointer.IsDown);
+
+        // Four frames a second: the 30 ms click falls inside one wait, however late xdotool starts.
+        const int FramesPerSecond = 4;
+        platform.WaitForNextFrame(FramesPerSecond);
+        using var click = StartXDo("mousedown", "1", "sleep", "0.03", "mouseup", "1");
+        bool sawDown = false;
+        var downAt = Vector2.Zero;
+        for (int frame = 0; frame < 40 && !sawDown; frame++)
+        {
+            bool clickDone = click.HasExited;
+            // As the game's loop: show a frame (which reads the window's events), wait for the next, read the input.
+            platform.Graphics.Present(new DrawList(), Color.Black);
+            platform.WaitForNextFrame(FramesPerSecond);
+            platform.Input.Poll();
+            (sawDown, downAt) = (platform.Input.Pointer.IsDown, platform.Input.Pointer.Position);
+            if (clickDone) break;
+        }
+
+        Assert.True(sawDown, "the click was lost");
+        Assert.Equal(new Vector2(100, 200), downAt);
+        Assert.True(PumpUntil(() => !platform.Input.Pointer.IsDown), "button never came up");
+    }
+
     [SkippableFact]
     public void The_bars_of_a_resized_window_keep_the_games_backdrop_colour()
     {
@@ -135,6 +170,14 @@ public sealed class WindowInputTests
         var id = found!.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         Assert.False(string.IsNullOrEmpty(id), "the window is not on the display");
         return id!;
+    }
+
+    /// <summary>Starts xdotool without waiting for it.</summary>
+    private static Process StartXDo(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
     }
 
     /// <summary>Runs xdotool; null when it is not installed.</summary>

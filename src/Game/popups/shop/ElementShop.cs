@@ -20,7 +20,7 @@ public sealed class ElementShop : Behaviour, IMoneyObserver
     public Button? ButtonDiscount { get; set; }
     public Button? ButtonFree { get; set; }
 
-    /// <summary>Covers the whole row while it is locked, so none of its buttons can be pressed.</summary>
+    /// <summary>Covers the whole row while it is locked, so none of its buttons can be pressed; the buy button and its price are hidden then.</summary>
     public GameObject? LockCover { get; set; }
 
     public Text? TextUnlockLevel { get; set; }
@@ -132,6 +132,8 @@ public sealed class ElementShop : Behaviour, IMoneyObserver
         IsLocked = await Data.IsLockHorseBuy(ID);
         var shop = ShopTable ??= await ResourceStation.LoadJson<ShopTable>();
         LockCover?.SetActive(IsLocked);
+        // The cover lets the row show through: a locked row shows its lock and level, not a price.
+        ButtonBuy?.GameObject.SetActive(!IsLocked);
         if (IsLocked)
         {
             ButtonDiscount?.GameObject.SetActive(false);

@@ -34,6 +34,11 @@ public sealed class SponsorClip : Behaviour
     private string doneText = "";
     private readonly List<GameObject> horses = new();
 
+    private static readonly RuntimeLocal<SponsorClip?> showing = new();
+
+    /// <summary>The clip on screen in this game; null while none is.</summary>
+    public static SponsorClip? Showing => showing.Value is { IsDestroyed: false } clip ? clip : null;
+
     /// <summary>Seconds of the clip played so far.</summary>
     public float Played => played;
 
@@ -61,6 +66,7 @@ public sealed class SponsorClip : Behaviour
         clip.countdownEnded = countdownEnded;
         clip.closed = closed;
         clip.Build(root);
+        showing.Value = clip;
         return clip;
     }
 
@@ -232,5 +238,10 @@ public sealed class SponsorClip : Behaviour
         closed = null;
         GameObject.Destroy(GameObject);
         done?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (showing.Value == this) showing.Value = null;
     }
 }

@@ -5,7 +5,7 @@ namespace Gallopade.Tests.Content.Audio;
 public sealed class SoundCacheTests : IDisposable
 {
     private const string Name = "ButtonYes";
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "gallopade-sound-tests", Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "gallopade-sound-tests-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {

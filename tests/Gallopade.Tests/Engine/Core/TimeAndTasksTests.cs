@@ -117,10 +117,18 @@ public class TimeAndTasksTests
     {
         var platform = new HeadlessPlatform();
         var clock = new ManualClock();
-        using var rt = new EngineRuntime(platform, new EngineOptions { RealClock = clock, MaxDeltaTime = 0.1f, PreferencesFile = Path.GetTempFileName() });
-        clock.Advance(30);
-        rt.RunFrame();
-        Assert.Equal(0.1f, GameTime.DeltaTime, 5);
+        var folder = Directory.CreateTempSubdirectory("gallopade-pause-");
+        try
+        {
+            using var rt = new EngineRuntime(platform, new EngineOptions { RealClock = clock, MaxDeltaTime = 0.1f, PreferencesFile = Path.Combine(folder.FullName, "preferences.json") });
+            clock.Advance(30);
+            rt.RunFrame();
+            Assert.Equal(0.1f, GameTime.DeltaTime, 5);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     private sealed class FixedCounter : Behaviour

@@ -10,7 +10,8 @@ internal sealed class UIScene : IDisposable
 
     public UIScene(int width = 1080, int height = 1920, Vector2? reference = null, float match = 0)
     {
-        Platform = new HeadlessPlatform(width, height);
+        // A data folder of its own, deleted with the scene (a test may write a file there).
+        Platform = new HeadlessPlatform(width, height, Path.Combine(Path.GetTempPath(), "gallopade-ui-" + Guid.NewGuid().ToString("N")));
         Runtime = new EngineRuntime(Platform, new EngineOptions { FixedFrameStep = 1f / 60, RealClock = new ManualClock() });
         Pointer = new PointerSimulator(Platform, Runtime.RunFrame);
         Canvas = MakeCanvas("Canvas", 0, reference ?? new Vector2(width, height), match);
@@ -64,7 +65,11 @@ internal sealed class UIScene : IDisposable
         for (int i = 0; i < n; i++) Runtime.RunFrame();
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (Directory.Exists(Platform.DataFolder)) Directory.Delete(Platform.DataFolder, recursive: true);
+    }
 }
 
 internal sealed record TestFont(string Name, float BaseSize) : IFont;

@@ -1,4 +1,5 @@
 using Gallopade.Content;
+using Gallopade.Content.Audio;
 using Gallopade.Engine;
 using Gallopade.Game;
 using Gallopade.Tests.Hosting;
@@ -57,5 +58,11 @@ public class TwoGamesTests
 
         Assert.Equal("ButtonYes", clip.Name);
         Assert.Single(Directory.GetFiles(Path.Combine(host.CacheFolder, "sound"), "ButtonYes-*.wav"));
+
+        // The first sound starts all the others in the background; the host's folder can go only once they are written.
+        var all = SoundLibrary.EffectNames.Select(n => ContentSources.SoundFolder + n + ".wav")
+            .Concat(SoundLibrary.MusicNames.Select(n => ContentSources.MusicFolder + n + ".mp3"));
+        host.Run(() => Task.WhenAll(all.Select(address => host.Runtime.Assets.Load<AudioClip>(address).Task)));
+        Assert.Equal(SoundLibrary.EffectNames.Count + SoundLibrary.MusicNames.Count, Directory.GetFiles(Path.Combine(host.CacheFolder, "sound"), "*.wav").Length);
     }
 }

@@ -81,12 +81,30 @@ public class ShareTests
         game.StepUntil(() => game.Platform.SharedFiles.Count == 1, 120);
         Assert.Equal((false, true, true), (card.Logo.ActiveSelf, card.ButtonShare!.GameObject.ActiveSelf, card.ButtonX!.GameObject.ActiveSelf));
 
-        // The notice lies over the card's top; a tap on it would only close it.
-        game.Find<NoticeBanner>()!.Close();
+        // The notice saying where the picture went is still up: the card's cross is not under it.
+        Assert.NotNull(game.Find<NoticeBanner>());
         var picture = card.HorseAnimation!.GameObject;
         game.Click(card.ButtonX!);
         Assert.False(card.IsOpen);
+        Assert.NotNull(game.Find<NoticeBanner>());
         Assert.False(PoolSystem.Instance.IsOut(picture));
+    }
+
+    [Theory]
+    [InlineData(true, "Your picture is in your Pictures folder.")]
+    [InlineData(false, "The Pictures folder could not be used, so your picture is in:\n{0}")]
+    public void The_notice_names_the_folder_the_picture_really_went_to(bool inPictures, string told)
+    {
+        using var game = UIGame.Boot();
+        var folder = inPictures ? HeadlessPlatform.HEADLESS_PICTURES : game.Host.DataFolder;
+        game.Platform.ShareAnswer = new SharedFile(folder, inPictures);
+        Assert.True(PopupRequest.ShowDirect(eUI.Share, "Horse1_6").IsCompletedSuccessfully);
+        game.Step(2);
+
+        game.Click(((PopupShare)Station.Popup(eUI.Share)!).ButtonShare!);
+        game.StepUntil(() => game.Find<NoticeBanner>()?.Message?.Value.Length > 0, 120);
+
+        Assert.Equal(string.Format(told, folder), game.Find<NoticeBanner>()!.Message!.Value);
     }
 
     private static string ResourceStationText(string key) => ResourceStation.LoadJson<LocalizationTable>().Result.LocalizationText(key);

@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Gallopade.Tests.Hosting;
 using System.Numerics;
 using Gallopade.Engine;
 using Gallopade.Game;
-using Gallopade.Tests.Hosting;
 using Xunit.Abstractions;
 
 namespace Gallopade.Tests.Game.Save;
@@ -190,7 +190,7 @@ public class CrashTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            process = new Process { StartInfo = start };
+            process = new Process { StartInfo = start.WithoutDiagnostics() };
             process.OutputDataReceived += (_, e) => OnLine(e.Data);
             process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) errors.AppendLine(e.Data); };
             process.Start();

@@ -62,4 +62,44 @@ public class SaveNoticeTests
         Assert.Equal(new[] { TextKeys.Save.SaveFailing, TextKeys.Save.SaveWorksAgain }, game.Find<SaveNotices>()!.Told);
         Assert.Contains("4242", new PreferenceStore(path).GetString(RootMaster.SaveKey1));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_save_is_told_with_the_way_back_only_when_a_backup_of_it_is_there(bool played)
+    {
+        var folder = Directory.CreateTempSubdirectory("gallopade-notice-").FullName;
+        try
+        {
+            if (played)
+            {
+                // An earlier run saved once: its backups are beside the save.
+                using var first = Files(folder);
+                first.BootToGame();
+                PlayerDataSystem.Instance.SetMoney(4321);
+                PlayerDataSystem.Instance.Save();
+            }
+            using var game = Files(folder);
+            game.Runtime.Preferences.SetString(RootMaster.SaveKey1, "{\"AppVersion\":");
+            game.Runtime.Preferences.SetString(RootMaster.SaveKey2, "not a save");
+            game.BootToGame();
+            game.StepUntil(() => Shown(game)?.Length > 0, 120);
+
+            Assert.Equal(new[] { played ? TextKeys.Save.SaveDamagedBackupKept : TextKeys.Save.SaveDamagedNewGame }, game.Find<SaveNotices>()!.Told);
+            Assert.StartsWith("Your saved game could not be read, so a new game has begun.", Shown(game));
+            Assert.Equal(played, Shown(game)!.Contains("--restore-backup (see --list-backups)", StringComparison.Ordinal));
+            var kept = PlayerDataSystem.Instance.SLMaster!.Backups.KeptBeforeDamage;
+            Assert.Equal(played, kept != null);
+            if (kept == null) return;
+            Assert.True(SaveBackups.TryRead(kept.Path, Clock.Now, out _, out var data, out var problem), problem);
+            Assert.Equal("4321", data!.SceneDatas[GameBoot.GAME_SCENE].Money);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static GameTestHost Files(string folder) =>
+        new(addContent: rt => rt.Assets.AddSource(new FileAssetSource(rt.Assets, Path.Combine(AppContext.BaseDirectory, "Assets"))), dataFolder: folder);
 }

@@ -5,7 +5,7 @@ namespace Gallopade.Tests.Game.Services;
 /// <summary>The settings file of the data folder, the environment over it, and the defaults when either is wrong.</summary>
 public class GameSettingsTests
 {
-    private const string DefaultStore = "https://play.google.com/store/apps/details?id={0}";
+    private const string DefaultStore = "";
 
     [Theory]
     [InlineData(null, null, null, null, DefaultStore)]

@@ -163,6 +163,30 @@ public class NotificationTests
         Assert.False(File.Exists(Service.SchedulePath));
         Assert.Contains(game.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("is not a schedule", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_game_ended_right_after_leaving_lets_its_folder_go_only_once_the_invitations_are_written()
+    {
+        // A slow service manager: the schedule is written well after the game has ended.
+        var runner = new RecordingProcessRunner
+        {
+            Answer = (program, _) =>
+            {
+                if (program == RecordingProcessRunner.SYSTEMD_RUN) Thread.Sleep(100);
+                return new ProcessResult(0, "", "");
+            },
+        };
+        var game = ServicesGame.Boot(options: With(runner));
+        var folder = game.Host.DataFolder;
+        var service = Service;
+        game.Runtime.SimulatePause(true);
+
+        game.Dispose();
+
+        Assert.True(service.Flush(Wait));
+        Assert.Equal(3, runner.Timers.Count);
+        Assert.False(Directory.Exists(folder), string.Join(", ", Directory.Exists(folder) ? Directory.GetFileSystemEntries(folder) : []));
+    }
 }
 
 /// <summary>The desktop service on its own: arguments that stay data, a leftover timer, nothing before the start.</summary>

@@ -98,18 +98,20 @@ public class OptionPopupTests
     }
 
     [Theory]
-    [InlineData(null, "https://play.google.com/store/apps/details?id=com.gallopade.game")]
+    [InlineData(null, null)]
     [InlineData("""{ "storeUrl": "https://example.org/rate?app={0}" }""", "https://example.org/rate?app=com.gallopade.game")]
     [InlineData("""{ "storeUrl": "https://example.org/gallopade" }""", "https://example.org/gallopade")]
-    [InlineData("""{ "storeUrl": 12 }""", "https://play.google.com/store/apps/details?id=com.gallopade.game")]
-    public void Rate_us_opens_the_store_page_of_the_settings(string? settings, string expected)
+    [InlineData("""{ "storeUrl": 12 }""", null)]
+    [InlineData("""{ "storeUrl": "" }""", null)]
+    public void Rate_us_opens_the_store_page_of_the_settings_and_without_one_only_thanks(string? settings, string? expected)
     {
         using var folder = new DataFolder();
         if (settings != null) File.WriteAllText(Path.Combine(folder.Path, GameSettings.FILE_NAME), settings);
         using var game = ServicesGame.Boot(folder.Path);
         OpenOptions(game);
         game.Click(Option!.ButtonRateUs!);
-        Assert.Equal(new[] { expected }, game.Platform.OpenedUrls);
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, game.Platform.OpenedUrls);
+        Assert.Equal(expected == null, game.Find<NoticeBanner>() != null);
         Assert.True(Station.IsOpen(eUI.Option));
     }
 }

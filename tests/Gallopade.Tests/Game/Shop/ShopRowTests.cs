@@ -55,6 +55,40 @@ public class ShopRowTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_locked_row_draws_its_lock_and_level_but_no_price_and_an_open_row_draws_its_price(int best)
+    {
+        using var game = new ShopGame(bestLevel: best);
+        var shop = game.OpenShop();
+        game.Game.StepSeconds(0.5f);
+        var texts = game.Game.Runtime.LastFrame.Items.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+        var viewport = shop.Scroll!.GameObject.GetComponentsInChildren<RectMask>().Single().GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var seen = shop.ElementShops.Where(r => r.GameObject.GetComponent<RectTransform>()!.ScreenRect.Overlaps(viewport)).ToList();
+        // The texts drawn on a row: those that start inside it.
+        List<string?> On(ElementShop row)
+        {
+            var rect = row.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            return texts.Where(t => rect.Contains(t.Position)).Select(t => t.Text).ToList();
+        }
+
+        Assert.Contains(seen, r => r.IsLocked);
+        Assert.Contains(seen, r => !r.IsLocked);
+        foreach (var row in seen)
+        {
+            var drawn = On(row);
+            if (!row.IsLocked)
+            {
+                Assert.Contains(row.TextCost!.Value, drawn);
+                continue;
+            }
+            Assert.Contains(row.TextUnlockLevel!.Value, drawn);
+            Assert.True(!drawn.Contains(row.TextCost!.Value), $"the locked row {row.ID} draws its price {row.TextCost.Value}: {string.Join(", ", drawn)}");
+        }
+    }
+
+    [Theory]
     [InlineData(1, 1, new int[0], new int[0])]
     [InlineData(4, 1, new[] { 1 }, new int[0])]
     [InlineData(5, 2, new[] { 2 }, new[] { 1 })]

@@ -47,6 +47,19 @@ public class ShippedTablesTests
         Assert.Empty(rawBreaks); // line breaks are written as "[r]"
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Notices_that_name_a_way_back_or_a_place_carry_it_in_every_language(eLanguage language)
+    {
+        var texts = new LocalizationTable(File.ReadAllText(Path.Combine(ShippedTables.Folder, LocalizationTable.FileName)), language);
+
+        var backup = texts.LocalizationText(TextKeys.Save.SaveDamagedBackupKept);
+        Assert.Contains("--restore-backup", backup);
+        Assert.Contains("--list-backups", backup);
+        const string folder = "/home/someone/.local/share/Gallopade";
+        Assert.EndsWith("\n" + folder, string.Format(texts.LocalizationText(TextKeys.Share.Share_SavedIn), folder));
+    }
+
     public static TheoryData<string> KeysTheGameAsksFor()
     {
         var keys = new SortedSet<string>(StringComparer.Ordinal);
