@@ -91,7 +91,7 @@ public partial class SoakTests(ITestOutputHelper output)
     }
 
     private static SoakOptions ReplayOptions() =>
-        new() { Seed = ReplaySeed, GameHours = 1000, MaxSteps = ReplaySteps, RestartEvery = ReplayRestartEvery };
+        new() { Seed = ReplaySeed, GameHours = 1000, MaxSteps = ReplaySteps, RestartEvery = ReplayRestartEvery, Width = 540, Height = 960 };
 
     private static (SoakReport Report, List<string> Moves) PlayRecorded()
     {
