@@ -42,8 +42,8 @@ public static class ContentSources
         var sweep = cacheFolder;
         _ = Task.Run(() => CacheSweep.Run(sweep));
         var graphics = runtime.Platform.Graphics;
-        var supply = new ArtSupply(Path.Combine(cacheFolder, "art"), assets.Progress, ArtScale.ForScreen(graphics.ScreenWidth, graphics.ScreenHeight));
-        var sounds = new SoundSupply(Path.Combine(cacheFolder, "sound"), assets.Progress);
+        var supply = new ArtSupply(Path.Combine(cacheFolder, "art"), assets.Progress, ArtScale.ForScreen(graphics.ScreenWidth, graphics.ScreenHeight), runtime.Background);
+        var sounds = new SoundSupply(Path.Combine(cacheFolder, "sound"), assets.Progress, runtime.Background);
         var atlases = new Dictionary<string, Func<Task<object>>>();
         foreach (var name in ArtLibrary.AtlasNames)
         {

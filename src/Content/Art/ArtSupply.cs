@@ -8,7 +8,7 @@ namespace Gallopade.Content.Art;
 /// it is built on its own first request. Each atlas's pixels are handed out once, so nothing keeps them
 /// after they went to the graphics device.
 /// </summary>
-internal sealed class ArtSupply(string? cacheFolder, LoadProgress? progress, double scale = 1)
+internal sealed class ArtSupply(string? cacheFolder, LoadProgress? progress, double scale = 1, TaskScheduler? background = null)
 {
     /// <summary>
     /// The atlases of the start, the loading screen's first. The preload of one atlas group loads every atlas
@@ -48,7 +48,7 @@ internal sealed class ArtSupply(string? cacheFolder, LoadProgress? progress, dou
     {
         foreach (var n in names) pending[n] = new TaskCompletionSource<AtlasImage>(TaskCreationOptions.RunContinuationsAsynchronously);
         var sources = names.ToDictionary(n => n, n => pending[n]);
-        _ = Task.Run(() =>
+        _ = Task.Factory.StartNew(() =>
         {
             try
             {
@@ -58,6 +58,6 @@ internal sealed class ArtSupply(string? cacheFolder, LoadProgress? progress, dou
             {
                 foreach (var s in sources.Values) s.TrySetException(e);
             }
-        });
+        }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, background ?? TaskScheduler.Default);
     }
 }

@@ -14,13 +14,15 @@ internal sealed class SoundSupply
 
     private readonly string? cacheFolder;
     private readonly LoadProgress? progress;
+    private readonly TaskScheduler background;
     private readonly Dictionary<string, int> units = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<byte[]>> started = new(StringComparer.Ordinal);
 
     /// <summary>Counts the sounds still to be made at once, so the loading screen's share never shrinks later.</summary>
-    public SoundSupply(string? cacheFolder, LoadProgress? progress)
+    public SoundSupply(string? cacheFolder, LoadProgress? progress, TaskScheduler? background = null)
     {
         this.cacheFolder = cacheFolder;
+        this.background = background ?? TaskScheduler.Default;
         this.progress = progress;
         foreach (var name in SoundLibrary.MusicNames.Concat(SoundLibrary.EffectNames))
         {
@@ -55,7 +57,7 @@ internal sealed class SoundSupply
         {
             try { return SoundLibrary.Build(name, cacheFolder); }
             finally { progress?.Complete(done); }
-        }, CancellationToken.None, options, TaskScheduler.Default);
+        }, CancellationToken.None, options, background);
         started[name] = task;
         return task;
     }

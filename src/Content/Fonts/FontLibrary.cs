@@ -22,6 +22,7 @@ public sealed class FontLibrary
     private readonly Func<string> culture;
     private readonly FontFaceLocator locator;
     private readonly ExtractedFaceCache cache;
+    private readonly TaskScheduler background;
     private readonly Dictionary<string, FontAsset> built = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<FontAsset>> building = new(StringComparer.Ordinal);
     private readonly object extracting = new();
@@ -29,8 +30,11 @@ public sealed class FontLibrary
 
     /// <param name="tablePath">The localization table's JSON file; without it fonts get the fixed characters only.</param>
     /// <param name="culture">The system's language ("ja-JP"), asked when a font is first built.</param>
-    public FontLibrary(IGraphicsBackend graphics, string? tablePath, string cacheFolder, Func<string> culture, FontFaceLocator? locator = null)
+    /// <param name="background">Where a face is looked up and written out; the thread pool by default.</param>
+    public FontLibrary(IGraphicsBackend graphics, string? tablePath, string cacheFolder, Func<string> culture, FontFaceLocator? locator = null,
+        TaskScheduler? background = null)
     {
+        this.background = background ?? TaskScheduler.Default;
         this.graphics = graphics;
         this.tablePath = tablePath;
         this.culture = culture;
@@ -168,7 +172,7 @@ public sealed class FontLibrary
         }
         var fallback = fontName == GameFontFaces.Latin ? null : await GetAsync(GameFontFaces.Latin);
         if (!GameFontFaces.IsNeededFor(fontName, culture())) return built.GetValueOrDefault(fontName) ?? Remember(fontName, Later(fontName, fallback));
-        var prepared = await Task.Run(() => Prepare(fontName));
+        var prepared = await Task.Factory.StartNew(() => Prepare(fontName), CancellationToken.None, TaskCreationOptions.DenyChildAttach, background);
         // A synchronous request may have built it meanwhile.
         return built.GetValueOrDefault(fontName) ?? Remember(fontName, Bake(prepared, fallback));
     }

@@ -19,7 +19,7 @@ public static class FontSources
     {
         var platform = runtime.Platform;
         var library = new FontLibrary(platform.Graphics, Path.Combine(assetFolder, "Table", "LocalizationTable.json"),
-            Path.Combine(cacheFolder, "fonts"), () => platform.Device.Language);
+            Path.Combine(cacheFolder, "fonts"), () => platform.Device.Language, background: runtime.Background);
         foreach (var name in GameFontFaces.FontNames)
             source.Add(FontFolder + name + FontExtension, async () => (object)await library.GetAsync(name));
         foreach (var (name, _) in GameFontFaces.SdfFonts)

@@ -15,6 +15,8 @@ public sealed class EngineOptions
     public Color ClearColor { get; init; } = new(0.08f, 0.1f, 0.14f, 1);
     /// <summary>The preference file; by default "preferences.json" in the device's data folder.</summary>
     public string? PreferencesFile { get; init; }
+    /// <summary>Where work handed off the main thread runs (drawing art, making sounds, reading faces); the thread pool by default.</summary>
+    public TaskScheduler? Background { get; init; }
 }
 
 /// <summary>
@@ -53,6 +55,7 @@ public sealed class EngineRuntime : IDisposable
         RealClock = this.options.RealClock ?? new StopwatchClock();
         WallClock = this.options.WallClock ?? new SystemWallClock();
         Random = this.options.Random ?? new SystemRandom();
+        Background = this.options.Background ?? TaskScheduler.Default;
         StartSeconds = lastRealSeconds = RealClock.Seconds;
         State = new RuntimeState(this);
         Context = new MainThreadContext { Owner = this };
@@ -115,6 +118,13 @@ public sealed class EngineRuntime : IDisposable
     public IRealClock RealClock { get; }
     public IWallClock WallClock { get; }
     public IRandomSource Random { get; }
+
+    /// <summary>
+    /// Where content work off the main thread runs. A host that replays a run frame for frame runs it on the
+    /// main thread instead, so that no load lands on a frame that depends on how busy the machine is.
+    /// </summary>
+    public TaskScheduler Background { get; }
+
     public MainThreadContext Context { get; }
     public Scheduler Scheduler { get; }
     internal BehaviourList Behaviours { get; }

@@ -9,8 +9,12 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly List<string> ownedFolders = new();
 
+    /// <param name="random">The randomness, instead of one seeded with <paramref name="seed"/>: a caller that must replay a
+    /// run exactly reseeds its own once the start is over.</param>
+    /// <param name="background">Where the runtime's work off the main thread runs (see <see cref="EngineRuntime.Background"/>).</param>
     public HeadlessHost(int width = 1080, int height = 1920, DateTimeOffset? wallClockStart = null, int seed = 1234,
-        string? dataFolder = null, float frameStep = 1f / 60, string? cacheFolder = null)
+        string? dataFolder = null, float frameStep = 1f / 60, string? cacheFolder = null, IRandomSource? random = null,
+        TaskScheduler? background = null)
     {
         var stem = Path.Combine(Path.GetTempPath(), "gallopade-host-" + Guid.NewGuid().ToString("N"));
         DataFolder = dataFolder ?? Own(stem);
@@ -24,8 +28,9 @@ public sealed class HeadlessHost : IDisposable
         {
             RealClock = RealClock,
             WallClock = WallClock,
-            Random = new SystemRandom(seed),
+            Random = random ?? new SystemRandom(seed),
             FixedFrameStep = frameStep,
+            Background = background,
         });
     }
 

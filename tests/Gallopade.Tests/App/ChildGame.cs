@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Gallopade.Tests.Hosting;
 using System.Text;
-using Gallopade.Tests.Game.Save;
 
 namespace Gallopade.Tests.App;
 
@@ -49,11 +48,11 @@ internal static class ChildGame
         if (asOrdinaryUser && IsRoot)
         {
             start.FileName = "/usr/bin/setpriv";
-            foreach (var a in new[] { $"--reuid={OrdinaryUid}", $"--regid={OrdinaryUid}", "--clear-groups", "--", SaveCrashProbeBuild.DotnetHost }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { $"--reuid={OrdinaryUid}", $"--regid={OrdinaryUid}", "--clear-groups", "--", ToolBuild.DotnetHost }) start.ArgumentList.Add(a);
         }
         else
         {
-            start.FileName = SaveCrashProbeBuild.DotnetHost;
+            start.FileName = ToolBuild.DotnetHost;
         }
         start.ArgumentList.Add(Program);
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -227,9 +227,9 @@ public sealed class HostileStartTests
         {
             start.FileName = "/usr/bin/setpriv";
             foreach (var a in new[] { $"--reuid={ChildGame.OrdinaryUid}", $"--regid={ChildGame.OrdinaryUid}", "--clear-groups", "--" }) start.ArgumentList.Add(a);
-            start.ArgumentList.Add(Gallopade.Tests.Game.Save.SaveCrashProbeBuild.DotnetHost);
+            start.ArgumentList.Add(Gallopade.Tests.Hosting.ToolBuild.DotnetHost);
         }
-        else start.FileName = Gallopade.Tests.Game.Save.SaveCrashProbeBuild.DotnetHost;
+        else start.FileName = Gallopade.Tests.Hosting.ToolBuild.DotnetHost;
         foreach (var a in new[] { ChildGame.Program, "--headless-frames", "100000000" }) start.ArgumentList.Add(a);
         start.Environment.Clear();
         start.Environment["PATH"] = Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin";

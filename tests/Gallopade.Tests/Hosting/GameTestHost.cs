@@ -18,12 +18,18 @@ public sealed class GameTestHost : IDisposable
     /// <param name="dataFolder">The data folder of an earlier host, to come back to its saved game; by default a fresh one.</param>
     /// <param name="options">The start's options (the debug switch, a process runner); the defaults by default.</param>
     /// <param name="cacheFolder">Where generated content goes; by default the test run's shared cache.</param>
+    /// <param name="seed">The runtime's randomness.</param>
+    /// <param name="wallClockStart">The wall clock's first reading; a restart on a saved folder starts where that run left off.</param>
+    /// <param name="random">The runtime's randomness instead of one made from <paramref name="seed"/>.</param>
+    /// <param name="background">Where the runtime's work off the main thread runs; the thread pool by default.</param>
     public GameTestHost(int width = 1080, int height = 1920, Action<EngineRuntime>? addContent = null, string? dataFolder = null,
-        GameBootOptions? options = null, string? cacheFolder = null)
+        GameBootOptions? options = null, string? cacheFolder = null, int seed = 1234, DateTimeOffset? wallClockStart = null,
+        IRandomSource? random = null, TaskScheduler? background = null)
     {
         // The process-wide state a game leaves (its services); its runtime's singletons go with its runtime.
         SingletonRegistry.ResetStatics();
-        Host = new HeadlessHost(width, height, dataFolder: dataFolder, cacheFolder: cacheFolder ?? TestFolders.SharedCache);
+        Host = new HeadlessHost(width, height, wallClockStart, seed, dataFolder: dataFolder, cacheFolder: cacheFolder ?? TestFolders.SharedCache, random: random,
+            background: background);
         var runtime = Host.Runtime;
         // Only this runtime's lines: another host may be logging at the same time.
         sink = (level, message) =>

@@ -87,8 +87,8 @@ public sealed class PopupAdsUpgrade : GUIBase
             var upgraded = await TakePicture(HorseTable.Asset(next), NextHolder);
             if (run != showing || !IsOpen)
             {
-                PoolSystem.Instance.Recover(present?.GameObject);
-                PoolSystem.Instance.Recover(upgraded?.GameObject);
+                if (present != null) PoolSystem.Instance.Recover(present.GameObject);
+                if (upgraded != null) PoolSystem.Instance.Recover(upgraded.GameObject);
                 return;
             }
             PresentPicture = present;
@@ -112,8 +112,9 @@ public sealed class PopupAdsUpgrade : GUIBase
 
     private void GiveBackPictures()
     {
-        PoolSystem.Instance.Recover(PresentPicture?.GameObject);
-        PoolSystem.Instance.Recover(NextPicture?.GameObject);
+        // Only pictures held go back: the pool takes a missing one as a fault.
+        if (PresentPicture != null) PoolSystem.Instance.Recover(PresentPicture.GameObject);
+        if (NextPicture != null) PoolSystem.Instance.Recover(NextPicture.GameObject);
         PresentPicture = null;
         NextPicture = null;
     }

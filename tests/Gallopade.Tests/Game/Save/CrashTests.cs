@@ -35,7 +35,7 @@ public class CrashTests
     [Fact]
     public async Task A_kill_at_any_moment_leaves_the_last_or_the_previous_save_whole()
     {
-        var dll = SaveCrashProbeBuild.Dll;
+        var dll = ToolBuild.SaveCrashProbe;
         var stats = new Stats();
         var watch = Stopwatch.StartNew();
         var folders = Enumerable.Range(0, Lanes).Select(i => Path.Combine(Path.GetTempPath(), $"gallopade-crash-{Guid.NewGuid():N}")).ToArray();
@@ -183,7 +183,7 @@ public class CrashTests
         public ProbeRun(string dll, string folder)
         {
             this.folder = folder;
-            var start = new ProcessStartInfo(SaveCrashProbeBuild.DotnetHost)
+            var start = new ProcessStartInfo(ToolBuild.DotnetHost)
             {
                 ArgumentList = { dll, folder },
                 RedirectStandardOutput = true,

@@ -32,6 +32,22 @@ public class UpgradeOfferTests
         return (game, horse);
     }
 
+    /// <summary>Found by the soak (seed 1, step 18166): an offer that held no pictures yet gave the pool nothing back, with an error line.</summary>
+    [Fact]
+    public void The_offer_shown_again_and_again_gives_back_only_pictures_it_holds_and_logs_no_error()
+    {
+        var (game, horse) = BuyNewestRow();
+        using var _ = game;
+        var offer = game.Upgrade!;
+        for (int i = 0; i < 3; i++)
+        {
+            offer.Show(ShopGame.Kind(2), horse, (_, _, _) => { });
+            game.Game.Step();
+        }
+        Assert.DoesNotContain(game.Game.Errors, e => e.Contains("revover", StringComparison.Ordinal));
+        Assert.Equal(2, offer.GameObject.GetComponentsInChildren<HorseUIPicture>().Count);
+    }
+
     [Fact]
     public void Only_a_purchase_on_the_row_the_best_kind_unlocked_brings_the_offer()
     {
