@@ -39,10 +39,11 @@ public class TrackFrameBench
             throw new InvalidOperationException($"The board did not come back with ten of its fifteen horses running ({running})");
     }
 
-    // Fifteen kinds; the first ten were saved running, spread evenly round the oval.
+    // Fifteen kinds; the first ten were saved running, spread evenly round the oval. The tutorial and the sale
+    // lesson are behind the player, so the horses take the board's own states.
     private static PlayerData RunningBoard()
     {
-        var data = new PlayerData();
+        var data = new PlayerData { FeatureTip = TutorialSystem.STEPS.Aggregate(eFeatureTip.Sale, (all, step) => all | step) };
         var scene = new SceneData { Level = 12 };
         var oval = new TrackPlanner();
         for (int i = 0; i < 15; i++)

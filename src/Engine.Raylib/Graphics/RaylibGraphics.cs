@@ -22,8 +22,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly List<RaylibFont> fonts = new();
     private readonly Utf8Scratch utf8 = new();
     private readonly ClipRect[] clips = new ClipRect[MaxClipDepth];
+    private readonly ShownFrame shown = new();
     private int clipDepth;
     private bool hasFrame;
+    private bool wasFocused;
     private bool disposed;
 
     public RaylibGraphics(int width, int height)
@@ -139,6 +141,18 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         if (disposed) return;
 
+        // A frame that draws what the window shows already only reads the window's events.
+        int windowWidth = GetScreenWidth(), windowHeight = GetScreenHeight();
+        double now = GetTime();
+        bool focused = IsWindowFocused();
+        if (focused != wasFocused) shown.Forget();
+        wasFocused = focused;
+        if (shown.Shows(list.Items, clear, windowWidth, windowHeight, now))
+        {
+            PollInputEvents();
+            return;
+        }
+
         BeginTextureMode(target);
         ClearBackground(ToRaylib(clear));
         // Plain alpha blending would also blend the alpha channel and leave see-through holes under
@@ -167,12 +181,16 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 new RRectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         }
         EndDrawing();
+        shown.Drawn(list.Items, clear, windowWidth, windowHeight, now);
     }
 
     /// <summary>Reads the window's events as drawing a frame would, without drawing one.</summary>
     public void SkipFrame()
     {
-        if (!disposed) PollInputEvents();
+        if (disposed) return;
+        PollInputEvents();
+        // What a hidden window showed is gone once it comes back.
+        if (IsWindowMinimized() || IsWindowHidden()) shown.Forget();
     }
 
     private void Draw(in DrawCommand c)

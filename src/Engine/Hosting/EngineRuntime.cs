@@ -35,7 +35,9 @@ public sealed class EngineRuntime : IDisposable
 
     private readonly EngineOptions options;
     private readonly DrawList drawList = new();
-    private readonly EngineRuntime? previousAmbient;
+    // The runtime the creating code had before this one, to give back when this one goes; never a disposed one,
+    // so that runtimes made one after another do not hold each other in a chain.
+    private EngineRuntime? previousAmbient;
     private readonly BetweenFramesContext? betweenFrames;
     private readonly SynchronizationContext? replacedContext;
     private double lastRealSeconds;
@@ -81,7 +83,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         // The code that made the runtime goes on with it: its static calls reach this one.
-        previousAmbient = ambient.Value;
+        previousAmbient = ambient.Value is { disposed: false } before ? before : null;
         ambient.Value = this;
         lock (live)
         {
@@ -181,7 +183,8 @@ public sealed class EngineRuntime : IDisposable
         {
             if (!entered) return;
             SynchronizationContext.SetSynchronizationContext(context);
-            ambient.Value = flowing;
+            // A runtime disposed inside the scope is no answer any more, and must not stay reachable from here.
+            ambient.Value = flowing is { disposed: false } ? flowing : null;
         }
     }
 
@@ -404,12 +407,17 @@ public sealed class EngineRuntime : IDisposable
         }
         disposed = true;
         if (betweenFrames != null && SynchronizationContext.Current == betweenFrames) SynchronizationContext.SetSynchronizationContext(replacedContext);
+        var before = previousAmbient is { disposed: false } ? previousAmbient : null;
+        previousAmbient = null;
         lock (live)
         {
             live.Remove(this);
             if (latest == this) latest = live.Count > 0 ? live[^1] : null;
             sole = live.Count == 1 ? live[0] : null;
+            // Runtimes made while this one was current give back the one before it instead.
+            foreach (var other in live)
+                if (other.previousAmbient == this) other.previousAmbient = before;
         }
-        if (ambient.Value == this) ambient.Value = previousAmbient is { disposed: false } ? previousAmbient : null;
+        if (ambient.Value == this) ambient.Value = before;
     }
 }

@@ -11,8 +11,8 @@ namespace Gallopade.Engine;
 public sealed class PhysicsWorld
 {
     private readonly List<BoxCollider> colliders = new();
-    private readonly HashSet<long> touching = new();
-    private readonly HashSet<long> touchingNow = new();
+    private HashSet<long> touching = new();
+    private HashSet<long> touchingNow = new();
     private readonly List<ITriggerEnterHandler> handlers = new();
     private readonly List<(BoxCollider A, BoxCollider B)> entered = new();
     private Rect[] now = new Rect[16];
@@ -70,8 +70,8 @@ public sealed class PhysicsWorld
             colliders[i].SweepStart = now[i];
             colliders[i].HasSweepStart = true;
         }
-        touching.Clear();
-        touching.UnionWith(touchingNow);
+        // This step's pairs become the ones touching; the old set is cleared for reuse at the next step.
+        (touching, touchingNow) = (touchingNow, touching);
         for (int i = 0; i < entered.Count; i++)
         {
             var (a, b) = entered[i];

@@ -91,10 +91,34 @@ public sealed class Scheduler
         if (cancel.CanBeCanceled)
         {
             // A cancelled wait still resumes its routine, which then throws OperationCanceledException.
-            cancel.Register(() => t.Due = double.MinValue);
+            cancel.Register(static s => ((ScheduledTimer)s!).Due = double.MinValue, t);
         }
-        timers.Add(t);
+        Enlist(t);
         return t;
+    }
+
+    /// <summary>A timer for <paramref name="action"/> that is started again and again (see <see cref="ReusableTimer"/>).</summary>
+    public ReusableTimer NewReusableTimer(Action action, bool real = false)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return new ReusableTimer(this, action, real);
+    }
+
+    internal static ScheduledTimer StoppedTimer(Action action, bool real) => new(0, 0, real, action, null) { Cancelled = true };
+
+    // Takes back a timer that has left the list, as a new one: due after 'seconds', last in the list.
+    internal void Restart(ScheduledTimer t, float seconds)
+    {
+        if (t.Listed) throw new InvalidOperationException("A timer still in the list cannot be started again");
+        t.Due = (t.Real ? realTime() : gameTime()) + Math.Max(0, seconds);
+        t.Cancelled = false;
+        Enlist(t);
+    }
+
+    private void Enlist(ScheduledTimer t)
+    {
+        t.Listed = true;
+        timers.Add(t);
     }
 
     public int PendingTimers => timers.Count;
@@ -141,7 +165,12 @@ public sealed class Scheduler
             }
             catch (Exception e) { Log.Exception(e); }
         }
-        timers.RemoveAll(static t => t.Cancelled);
+        timers.RemoveAll(static t =>
+        {
+            if (!t.Cancelled) return false;
+            t.Listed = false;
+            return true;
+        });
     }
 
     internal void RunPerFrame()
@@ -174,6 +203,8 @@ public sealed class Scheduler
         public readonly Action Action;
         public readonly RoutineContext? Routine;
         public bool Cancelled;
+        // In the scheduler's list: a reusable timer leaves it once it has run or stopped, and comes back when started.
+        public bool Listed;
 
         public void Dispose() => Cancelled = true;
 

@@ -28,6 +28,31 @@ public static class Common
         return BigNumberFix(text) + BigNumberDigit(text);
     }
 
+    /// <summary>
+    /// <see cref="BigNumberString"/> written into <paramref name="destination"/>, for a label that shows an
+    /// amount changing many times a second and makes a string only when the text reads differently. False, with
+    /// <paramref name="written"/> 0, when it does not fit.
+    /// </summary>
+    public static bool TryWriteBigNumber(BigFloat x, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (!x.IsWhole || x.Sign < 0)
+        {
+            var text = BigNumberString(x);
+            if (!text.AsSpan().TryCopyTo(destination)) return false;
+            written = text.Length;
+            return true;
+        }
+        var n = x.Numerator;
+        if (n < 10000) return ((int)n).TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+        int length = DecimalDigits.Count(n);
+        var suffix = UnitSuffix(length);
+        if (destination.Length < 5 + suffix.Length) return false;
+        WritePoint(destination, (int)(n / DecimalDigits.Pow10(length - 4)), PointPosition(length), suffix);
+        written = 5 + suffix.Length;
+        return true;
+    }
+
     /// <summary>The first four characters of a digit text with the point placed by its length; shorter texts stay as they are.</summary>
     public static string BigNumberFix(string s)
     {
@@ -54,21 +79,24 @@ public static class Common
     private static int PointPosition(int length) => (length % 3) switch { 1 => 1, 2 => 2, _ => 3 };
 
     private static string WithPoint(int leading, int point, string suffix) =>
-        string.Create(5 + suffix.Length, (leading, point, suffix), static (span, state) =>
+        string.Create(5 + suffix.Length, (leading, point, suffix), static (span, state) => WritePoint(span, state.leading, state.point, state.suffix));
+
+    // Four digits of 'leading' with the point at 'point', then the suffix.
+    private static void WritePoint(Span<char> span, int leading, int point, string suffix)
+    {
+        int value = leading;
+        for (int i = 4; i >= 0; i--)
         {
-            int value = state.leading;
-            for (int i = 4; i >= 0; i--)
+            if (i == point)
             {
-                if (i == state.point)
-                {
-                    span[i] = '.';
-                    continue;
-                }
-                span[i] = (char)('0' + value % 10);
-                value /= 10;
+                span[i] = '.';
+                continue;
             }
-            state.suffix.AsSpan().CopyTo(span[5..]);
-        });
+            span[i] = (char)('0' + value % 10);
+            value /= 10;
+        }
+        suffix.AsSpan().CopyTo(span[5..]);
+    }
 
     private static string UnitSuffix(int length)
     {

@@ -6,6 +6,11 @@ namespace Gallopade.Game;
 public sealed class ParticleRunner : Behaviour
 {
     private readonly List<ParticleSystem> watched = new();
+    private readonly List<ParticleSystem> found = new();
+    // One handler for every use: a pooled effect is switched on and off at every lap.
+    private readonly Action<ParticleSystem> onStopped;
+
+    public ParticleRunner() => onStopped = OnStopped;
 
     protected override bool WantsUpdate => false;
 
@@ -13,15 +18,17 @@ public sealed class ParticleRunner : Behaviour
     {
         watched.Clear();
         GameObject.GetComponents(watched);
-        var children = GameObject.GetComponentsInChildren<ParticleSystem>();
-        foreach (var p in children)
+        found.Clear();
+        GameObject.GetComponentsInChildren(found);
+        foreach (var p in found)
             if (!watched.Contains(p)) watched.Add(p);
-        foreach (var p in watched) p.Stopped += OnStopped;
+        found.Clear();
+        foreach (var p in watched) p.Stopped += onStopped;
     }
 
     protected override void OnDisable()
     {
-        foreach (var p in watched) p.Stopped -= OnStopped;
+        foreach (var p in watched) p.Stopped -= onStopped;
     }
 
     private void OnStopped(ParticleSystem system)

@@ -28,12 +28,39 @@ public sealed class PoolSystem : SingletonMono<PoolSystem>
             return await NewLoad<T>(bundle, objName, extension, parent);
         }
         if (list.Count == 0) return await NewLoad<T>(bundle, objName, extension, parent);
+        return Component<T>(TakeFirst(list, objName, parent), objName);
+    }
+
+    /// <summary>
+    /// What <see cref="Get{T}"/> hands out when an object of that name waits in the pool, taken at once without
+    /// a task; null when none waits (then <see cref="Get{T}"/> loads one).
+    /// </summary>
+    public T? TryGetPooled<T>(string objName, Transform? parent) where T : class =>
+        pools.TryGetValue(objName, out var list) && list.Count > 0 ? Component<T>(TakeFirst(list, objName, parent), objName) : null;
+
+    /// <summary>As <see cref="TryGetPooled{T}"/>, for <see cref="GetSceneObject"/>.</summary>
+    public GameObject? TryGetPooledSceneObject(string objName, Transform? parent) =>
+        pools.TryGetValue(objName, out var list) && list.Count > 0 ? TakeFirstSceneObject(list, objName, parent) : null;
+
+    private GameObject TakeFirst(List<GameObject> list, string objName, Transform? parent)
+    {
         var obj = list[0];
         obj.Transform.SetParent(parent, true);
         obj.SetActive(true);
         list.RemoveAt(0);
         outer[obj.InstanceId] = objName;
-        return Component<T>(obj, objName);
+        return obj;
+    }
+
+    // A plain object is recorded as handed out before it wakes up.
+    private GameObject TakeFirstSceneObject(List<GameObject> list, string objName, Transform? parent)
+    {
+        var obj = list[0];
+        obj.Transform.SetParent(parent, true);
+        list.RemoveAt(0);
+        outer[obj.InstanceId] = objName;
+        obj.SetActive(true);
+        return obj;
     }
 
     /// <summary>A reused or new plain object under <paramref name="parent"/>.</summary>
@@ -45,12 +72,7 @@ public sealed class PoolSystem : SingletonMono<PoolSystem>
             return await NewLoad(bundle, objName, extension, parent);
         }
         if (list.Count == 0) return await NewLoad(bundle, objName, extension, parent);
-        var obj = list[0];
-        obj.Transform.SetParent(parent, true);
-        list.RemoveAt(0);
-        outer[obj.InstanceId] = objName;
-        obj.SetActive(true);
-        return obj;
+        return TakeFirstSceneObject(list, objName, parent);
     }
 
     /// <summary>A new object from the template (the template extension is always used), recorded as handed out.</summary>
@@ -68,16 +90,7 @@ public sealed class PoolSystem : SingletonMono<PoolSystem>
     }
 
     /// <summary>The first pooled object of that name, taken out at once. The caller knows one is there.</summary>
-    public T TakeOut<T>(string filename, Transform? parent) where T : class
-    {
-        var list = pools[filename];
-        var obj = list[0];
-        obj.Transform.SetParent(parent, true);
-        obj.SetActive(true);
-        list.RemoveAt(0);
-        outer[obj.InstanceId] = filename;
-        return Component<T>(obj, filename);
-    }
+    public T TakeOut<T>(string filename, Transform? parent) where T : class => Component<T>(TakeFirst(pools[filename], filename, parent), filename);
 
     /// <summary>
     /// Gives an object back: it is deactivated and, when the pool handed it out, kept for reuse. Whatever

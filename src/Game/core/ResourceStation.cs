@@ -20,6 +20,8 @@ public sealed class ResourceStation : Singleton<ResourceStation>
         public readonly Dictionary<string, ObjectTemplate> Templates = new(StringComparer.Ordinal);
         public readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
         public readonly Dictionary<string, ITableBase> Tables = new(StringComparer.Ordinal);
+        // The finished load of each table, handed out again so that a lookup allocates no task.
+        public readonly Dictionary<string, Task> TableLoads = new(StringComparer.Ordinal);
         public readonly Dictionary<string, string> DBundle = BuildFolderTable();
         public readonly Dictionary<string, object?> BuiltIn = new(StringComparer.Ordinal);
     }
@@ -27,6 +29,7 @@ public sealed class ResourceStation : Singleton<ResourceStation>
     private static Dictionary<string, ObjectTemplate> templates => caches.Value.Templates;
     private static Dictionary<string, object> assets => caches.Value.Assets;
     private static Dictionary<string, ITableBase> tables => caches.Value.Tables;
+    private static Dictionary<string, Task> tableLoads => caches.Value.TableLoads;
     private static Dictionary<string, string> dBundle => caches.Value.DBundle;
     private static Dictionary<string, object?> builtIn => caches.Value.BuiltIn;
 
@@ -285,10 +288,19 @@ public sealed class ResourceStation : Singleton<ResourceStation>
     // Tables
 
     /// <summary>The table of type T, built from T's JSON file on first request and shared after that.</summary>
-    public static async Task<T> LoadJson<T>() where T : class, ITableBase, new()
+    public static Task<T> LoadJson<T>() where T : class, ITableBase, new()
     {
         var name = typeof(T).Name;
-        if (tables.TryGetValue(name, out var cached)) return (T)cached;
+        if (tableLoads.TryGetValue(name, out var done)) return (Task<T>)done;
+        if (!tables.TryGetValue(name, out var cached)) return LoadTable<T>(name);
+        if (cached is not T table) return Task.FromException<T>(new InvalidCastException($"Table {name} is a {cached.GetType().Name}, not a {typeof(T).Name}"));
+        var load = Task.FromResult(table);
+        tableLoads[name] = load;
+        return load;
+    }
+
+    private static async Task<T> LoadTable<T>(string name) where T : class, ITableBase, new()
+    {
         var text = await AssetBundleLoad<TextAsset>(eBundle.Table, name, sFileExtension.Json);
         var table = new T();
         table.Load(text.Text, name + sFileExtension.Json);

@@ -10,16 +10,12 @@ namespace Gallopade.Game;
 internal sealed class MoneyCountUp : IDisposable
 {
     private readonly ValueSystem values;
-    private readonly Action step;
-    private IDisposable? pause;
+    // Made on the first start (with the runtime then current) and started again for every pause after it.
+    private ReusableTimer? pause;
     private BigFloat space;
     private int stepsLeft;
 
-    public MoneyCountUp(ValueSystem values)
-    {
-        this.values = values;
-        step = Step;
-    }
+    public MoneyCountUp(ValueSystem values) => this.values = values;
 
     public bool IsRunning { get; private set; }
 
@@ -41,14 +37,12 @@ internal sealed class MoneyCountUp : IDisposable
 
     public void Dispose()
     {
-        pause?.Dispose();
-        pause = null;
+        pause?.Stop();
         IsRunning = false;
     }
 
     private void Step()
     {
-        pause = null;
         if (!IsRunning) return;
         if (stepsLeft <= 0)
         {
@@ -59,6 +53,8 @@ internal sealed class MoneyCountUp : IDisposable
         stepsLeft--;
         values.ShowMoney = values.ShowMoney + space;
         // The step may have stopped or restarted the count-up through an observer.
-        if (IsRunning && pause == null) pause = Common.Timer(PauseSeconds, step);
+        if (!IsRunning || pause is { IsPending: true }) return;
+        pause ??= EngineRuntime.RequireCurrent().Scheduler.NewReusableTimer(Step);
+        pause.Start(PauseSeconds);
     }
 }

@@ -69,12 +69,23 @@ public sealed class MusicSystem : SingletonMono<MusicSystem>
         if (!BGM.Mute) BGM.Play();
     }
 
+    // The effects played so far: a lap's coin sound, a few a second, then plays without a lookup by name.
+    private readonly Dictionary<SoundName, AudioClip> effects = new();
+
     /// <summary>Plays an effect once, over whatever else plays.</summary>
-    public async void PlaySound(SoundName sound)
+    public void PlaySound(SoundName sound)
     {
         if (sound == SoundName.None) return;
+        if (effects.TryGetValue(sound, out var known)) Sound.PlayOneShot(known);
+        else LoadAndPlay(sound);
+    }
+
+    private async void LoadAndPlay(SoundName sound)
+    {
         var clip = await TryLoad(eBundle.Sound, sound.ToString(), sFileExtension.Audio_wav);
-        if (clip != null) Sound.PlayOneShot(clip);
+        if (clip == null) return;
+        effects.TryAdd(sound, clip);
+        Sound.PlayOneShot(clip);
     }
 
     /// <summary>One of the five pick-up sounds, drawn uniformly.</summary>

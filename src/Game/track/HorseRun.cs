@@ -206,18 +206,28 @@ public sealed class HorseRun : AnimalRun, IPointerDownHandler, ITrackBoostObserv
         if (entered) OnGoal(goal);
     }
 
+    // The laps crossed and not yet paid, oldest first: each is paid the same delay after its crossing.
+    private readonly record struct DueLap(string Id, HorseRunGroup? Group, float X, GoalLine Goal);
+
+    private readonly Queue<DueLap> dueLaps = new();
+    private ReusableTimer? lapPay;
+    private ReusableTimer? tipCheck;
+
     private void OnGoal(GoalLine goal)
     {
         // The kind and place are taken now: the runner may be called home before the lap is paid.
-        var id = ID;
-        var group = Group;
-        float x = rootTrans.Position.X;
-        Common.Timer(LAP_PAY_DELAY, () =>
-        {
-            Laps++;
-            _ = group?.CollectLap(id, x, goal);
-            Common.Timer(TIP_CHECK_DELAY, HorseRunGroup.CheckTips);
-        });
+        dueLaps.Enqueue(new DueLap(ID, Group, rootTrans.Position.X, goal));
+        lapPay ??= EngineRuntime.RequireCurrent().Scheduler.NewReusableTimer(PayLap);
+        lapPay.Start(LAP_PAY_DELAY);
+    }
+
+    private void PayLap()
+    {
+        var lap = dueLaps.Dequeue();
+        Laps++;
+        _ = lap.Group?.CollectLap(lap.Id, lap.X, lap.Goal);
+        tipCheck ??= EngineRuntime.RequireCurrent().Scheduler.NewReusableTimer(HorseRunGroup.CheckTips);
+        tipCheck.Start(TIP_CHECK_DELAY);
     }
 
     // The picture stays upright whatever the runner's heading and faces the way it moves across the screen.

@@ -23,6 +23,10 @@ public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver
     public const int PROFIT_TIMES = 8;
 
     public const float FULL_BONUS = 1.1f;
+    // The bonus as the exact amount it reads as, made once instead of at every lap.
+    private static readonly BigFloat FullBonus = (BigFloat)FULL_BONUS;
+
+    private readonly EarnTexts earnTexts = new();
     public const float COUNTER_FONT_SIZE = 5.5f;
     public const float BONUS_FONT_SIZE = 4.5f;
     public static readonly Vector3 COUNTER_POSITION = new(0, 4.37f, 0);
@@ -225,7 +229,7 @@ public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver
     /// Pays one lap of kind <paramref name="id"/>: its profit times the bonuses goes to the player's money, with
     /// the coin sound, the earn effect at the goal and the amount rising above it at <paramref name="x"/>.
     /// </summary>
-    public async Task<BigFloat> CollectLap(string id, float x, GoalLine? goal)
+    public async ValueTask<BigFloat> CollectLap(string id, float x, GoalLine? goal)
     {
         MusicSystem.Instance.PlaySound(SoundName.AddMoney);
         var horses = await ResourceStation.LoadJson<HorseTable>();
@@ -234,10 +238,14 @@ public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver
         var at = goal != null && !goal.IsDestroyed ? goal.Position : Transform.Position;
         try
         {
-            var effect = await PoolSystem.Instance.GetSceneObject(eBundle.Particle, EARN_EFFECT, sFileExtension.Prefab, Transform);
+            // After the first laps the effect and the label come from the pool, without a task.
+            var pool = PoolSystem.Instance;
+            var effect = pool.TryGetPooledSceneObject(EARN_EFFECT, Transform)
+                ?? await pool.GetSceneObject(eBundle.Particle, EARN_EFFECT, sFileExtension.Prefab, Transform);
             effect.Transform.Position = new Vector3(at.X, at.Y, 0);
-            var label = await PoolSystem.Instance.Get<MoneyEarn>(eBundle.Game, EARN_LABEL, sFileExtension.Prefab, Transform);
-            label.Show(new Vector3(x, at.Y, 0), profit);
+            var label = pool.TryGetPooled<MoneyEarn>(EARN_LABEL, Transform)
+                ?? await pool.Get<MoneyEarn>(eBundle.Game, EARN_LABEL, sFileExtension.Prefab, Transform);
+            label.Show(new Vector3(x, at.Y, 0), profit, earnTexts.For(profit));
         }
         catch (Exception e)
         {
@@ -252,7 +260,7 @@ public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver
     /// <summary>A kind's lap profit with the bonuses in force now, rounded to a whole amount.</summary>
     public BigFloat LapProfit(BigFloat profit)
     {
-        if (IsBonusProfit) profit *= (BigFloat)FULL_BONUS;
+        if (IsBonusProfit) profit *= FullBonus;
         profit = Deco_Magnification(profit);
         profit *= PROFIT_TIMES;
         if (TrackBoosts.Instance.IsCD(eTrackBoost.Profit5X)) profit *= 5;
@@ -286,7 +294,7 @@ public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver
         }
         if (sum < BigFloat.One) sum = BigFloat.One;
         sum = sum.Round();
-        if (IsBonusProfit) sum *= (BigFloat)FULL_BONUS;
+        if (IsBonusProfit) sum *= FullBonus;
         if (TrackBoosts.Instance.IsCD(eTrackBoost.SpeedUp)) sum *= 2;
         if (TrackBoosts.Instance.IsCD(eTrackBoost.Profit5X)) sum *= 5;
         sum *= PROFIT_TIMES;

@@ -1,11 +1,14 @@
 namespace Gallopade.Game;
 
 /// <summary>
-/// The state machine of one running horse: every switch ends the old state, makes a fresh state object and
-/// starts it, so a start that switches again at once leaves the later state in charge.
+/// The state machine of one running horse: every switch ends the old state and starts the new one, so a start
+/// that switches again at once leaves the later state in charge. Each state object is made once per runner and
+/// starts afresh whenever it is entered: a runner goes through four of them every lap.
 /// </summary>
 public sealed class HorseRunStateContext
 {
+    private readonly AHorseRunState?[] made = new AHorseRunState?[(int)eHorseRunState.Ready + 1];
+
     public HorseRunStateContext(HorseRun horseRun)
     {
         HorseRun = horseRun;
@@ -22,8 +25,15 @@ public sealed class HorseRunStateContext
     public void SetState(eHorseRunState state)
     {
         HorseRunState.StateEnd();
-        HorseRunState = Create(state);
+        HorseRunState = Get(state);
         HorseRunState.StateStart();
+    }
+
+    private AHorseRunState Get(eHorseRunState state)
+    {
+        // Any value that is no part of the track gets the neutral state, as None does.
+        int slot = state is > eHorseRunState.None and <= eHorseRunState.Ready ? (int)state : 0;
+        return made[slot] ??= Create(state);
     }
 
     public void Update() => HorseRunState.StateUpdate();

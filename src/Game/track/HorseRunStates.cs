@@ -37,6 +37,8 @@ public abstract class HorseRunStateCircle(HorseRun horseRun) : AHorseRunState(ho
 
     protected abstract eHorseRunState NextState { get; }
 
+    public override void StateStart() => turned = 0;
+
     protected abstract void Run();
 
     protected abstract bool Arrived();

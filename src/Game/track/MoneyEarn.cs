@@ -44,15 +44,21 @@ public sealed class MoneyEarn : Behaviour
 
     protected override bool WantsUpdate => false;
 
+    /// <summary>The coin and the amount, as the label shows <paramref name="money"/>.</summary>
+    public static string TextFor(BigFloat money) => CanvasTop.SpriteIconString + Common.BigNumberString(money);
+
     /// <summary>Shows <paramref name="money"/> at <paramref name="pos"/> and starts the rise.</summary>
-    public void Show(Vector3 pos, BigFloat money)
+    public void Show(Vector3 pos, BigFloat money) => Show(pos, money, TextFor(money));
+
+    /// <summary>As <see cref="Show(Vector3, BigFloat)"/>, with the text for the amount made already (<see cref="EarnTexts"/>).</summary>
+    public void Show(Vector3 pos, BigFloat money, string text)
     {
         Tweens.Kill(Root);
         Tweens.Kill(this);
         if (money >= Thousand && money < TenThousand && pos.X < Limit1000) pos.X = Limit1000;
         else if (money >= TenThousand && pos.X < Limit10000) pos.X = Limit10000;
         Root.Position = pos;
-        TextMoney.Value = "<sprite=0>" + Common.BigNumberString(money);
+        TextMoney.Value = text;
         TextMoney.Color = Color.White;
         MoveUp();
     }

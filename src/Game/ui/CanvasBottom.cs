@@ -152,7 +152,7 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
         var clones = await ResourceStation.LoadJson<CloneTable>();
         int best = horses.Level(PlayerDataSystem.Instance.GetMaxHorse());
         int min = clones.Min(best.ToString(CultureInfo.InvariantCulture));
-        var stage = GameSystem.Existing?.NowStage ?? GameBoot.GAME_SCENE;
+        var stage = Stage;
         var id = min >= 1 ? horses.LevelToID(stage, min) : null;
         if (id != null) return id;
         Log.Error($"The clone table gives the buy button level {min} for a best horse of level {best}; it sells level 1");
@@ -163,9 +163,13 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
     {
         try
         {
+            var best = PlayerDataSystem.Instance.GetMaxHorse();
+            int stage = Stage;
             var id = await DEFAULT_BUY_HORSE();
             DefaultKind = id;
+            int times = PlayerDataSystem.Instance.GetHorseBuyState(id).MoneyTimes;
             MinLvCost = await PlayerDataSystem.Instance.GetNewCost(id);
+            priceFrom = (best, stage, id, times);
             if (TextLvMinCost != null) TextLvMinCost.Value = Common.BigNumberString(MinLvCost);
             if (id != shownKind) await ShowKind(id);
         }
@@ -181,7 +185,22 @@ public sealed class CanvasBottom : Behaviour, IMoneyObserver, IDpiObserver
         if (ButtonBuyLvMin != null) ButtonBuyLvMin.Interactable = ValueSystem.Instance.Money >= MinLvCost;
     }
 
-    public void OnMoneyChange(BigFloat money) => StartRoutine(Refresh);
+    // What the price on the button was worked out from: the best kind reached, the stage and the purchases of
+    // the kind it sells. The money changes with every lap and never moves the price; it only turns the button
+    // on or off.
+    private (string? Best, int Stage, string Kind, int Times)? priceFrom;
+
+    private static int Stage => GameSystem.Existing?.NowStage ?? GameBoot.GAME_SCENE;
+
+    private bool PriceIsCurrent() =>
+        priceFrom is { } from && from.Best == PlayerDataSystem.Instance.GetMaxHorse() && from.Stage == Stage
+        && from.Kind == DefaultKind && from.Times == PlayerDataSystem.Instance.GetHorseBuyState(from.Kind).MoneyTimes;
+
+    public void OnMoneyChange(BigFloat money)
+    {
+        if (IsActiveAndEnabled && PriceIsCurrent()) CanvasBottomState?.RefreshCanBuy();
+        else StartRoutine(Refresh);
+    }
 
     private async Task Refresh()
     {

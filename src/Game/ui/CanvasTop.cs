@@ -73,9 +73,20 @@ public sealed class CanvasTop : Behaviour, IShowMoneyObserver, IMoneyPerObserver
             TextProfit5XTime.Value = Common.TimeString((int)Math.Max(0, second));
     }
 
+    // The count-up moves the amount many times a second, mostly below the four digits shown: the text is
+    // written into a buffer first and becomes a new string only when it reads differently.
     public void OnShowMoneyChange(BigFloat showmoney)
     {
-        if (TextMoney != null) TextMoney.Value = SpriteIconString + Common.BigNumberString(showmoney);
+        if (TextMoney == null) return;
+        Span<char> text = stackalloc char[64];
+        SpriteIconString.AsSpan().CopyTo(text);
+        if (!Common.TryWriteBigNumber(showmoney, text[SpriteIconString.Length..], out int written))
+        {
+            TextMoney.Value = SpriteIconString + Common.BigNumberString(showmoney);
+            return;
+        }
+        var shown = text[..(SpriteIconString.Length + written)];
+        if (!shown.SequenceEqual(TextMoney.Value)) TextMoney.Value = new string(shown);
     }
 
     public void OnMoneyPerChange(BigFloat moneyPer) => _ = ShowMoneyPer(moneyPer);

@@ -37,6 +37,25 @@ public class RichTextTests
     public void Tags_become_runs_and_unknown_tags_stay_text(string text, string expected) =>
         Assert.Equal(expected, Describe(RichText.Parse(text)));
 
+    [Theory]
+    // the text the runs held before, then the text parsed into them
+    [InlineData("<color=#FF0000>never closed", "plain")]
+    [InlineData("<b>bold never closed", "x")]
+    [InlineData("<size=30>big never closed", "big")]
+    [InlineData("<sprite=0>12.34K", "<sprite=0>12.35K")]
+    [InlineData("<sprite=0>12.34K", "<sprite=0>12.34K")]
+    [InlineData("abc", "<color=#00FF00>abc</color>")]
+    [InlineData("<color=#00FF00>abc</color>", "abc")]
+    [InlineData("<sprite=0>123", "123<sprite=0>")]
+    [InlineData("a<b>b</b>c", "a<b>b</b>c<i>d</i>")]
+    [InlineData("one|two", "")]
+    public void Runs_parsed_again_are_those_of_a_first_parse(string before, string text)
+    {
+        var runs = RichText.Parse(before);
+        RichText.Parse(text, runs);
+        Assert.Equal(Describe(RichText.Parse(text)), Describe(runs));
+    }
+
     [Fact]
     public void A_text_ignores_tags_when_rich_text_is_off()
     {

@@ -51,6 +51,33 @@ public class CommonMoneyTests
         var value = BigFloat.Parse(amount);
         Assert.Equal(expected, Common.BigNumberString(value));
         Assert.Equal(expected, Common.BigNumberFix(amount) + Common.BigNumberDigit(amount));
+        Assert.Equal(expected, Written(value, 64));
+    }
+
+    // What TryWriteBigNumber puts into a buffer of that size; null when it says the text does not fit.
+    private static string? Written(BigFloat value, int size)
+    {
+        var buffer = new char[size];
+        if (!Common.TryWriteBigNumber(value, buffer, out int written)) return null;
+        return new string(buffer, 0, written);
+    }
+
+    [Theory]
+    // amount, buffer size: the text written is the string's, or nothing when it does not fit
+    [InlineData("12.5", 64)]
+    [InlineData("-12345", 64)]
+    [InlineData("0.125", 64)]
+    [InlineData("9999", 4)]
+    [InlineData("9999", 3)]
+    [InlineData("12345", 6)]
+    [InlineData("12345", 5)]
+    [InlineData("1000000000000000000", 7)]
+    [InlineData("1000000000000000000", 6)]
+    public void Writing_into_a_buffer_gives_the_shown_text_or_nothing_when_it_does_not_fit(string amount, int size)
+    {
+        var value = BigFloat.Parse(amount);
+        var text = Common.BigNumberString(value);
+        Assert.Equal(text.Length <= size ? text : null, Written(value, size));
     }
 
     [Theory]
@@ -92,6 +119,7 @@ public class CommonMoneyTests
             var display = Common.BigNumberString(amount);
             var text = amount.ToString();
             Assert.Equal(Common.BigNumberFix(text) + Common.BigNumberDigit(text), display);
+            Assert.Equal(display, Written(amount, 64));
 
             var shown = DisplayedAmount.Decode(display);
             var step = BigInteger.Pow(10, Math.Max(0, text.Length - 4));

@@ -141,6 +141,28 @@ public class BottomBarTests
         Assert.NotEqual(Common.BigNumberString(price), Bar.TextLvMinCost.Value);
     }
 
+    [Theory]
+    // what changed behind the bar's back, then the kind it sells after the next money
+    [InlineData("best kind", "Horse1_3")]
+    [InlineData("purchase", "Horse1_1")]
+    [InlineData("nothing", "Horse1_1")]
+    public void The_next_money_shows_the_price_of_the_best_kind_and_the_purchases_as_they_are_then(string change, string kind)
+    {
+        using var game = Start("100000", level: 2);
+        Assert.Equal("900", Bar.TextLvMinCost!.Value);
+        // A merge that reaches a new best kind, or a purchase counted elsewhere, tells the bar nothing by itself.
+        if (change == "best kind") BoardGame.Data.SetMaxHorse("Horse1_12");
+        else if (change == "purchase") BoardGame.Data.AddHorseBuyStateTimes("Horse1_1");
+
+        Values.AddMoney(new BigFloat(1));
+        Assert.Equal(kind, Bar.DefaultKind);
+        var price = Now(BoardGame.Data.GetNewCost(kind));
+        Assert.Equal(price, Bar.MinLvCost);
+        Assert.Equal(Common.BigNumberString(price), Bar.TextLvMinCost.Value);
+        Assert.Equal(change == "nothing", Bar.TextLvMinCost.Value == "900");
+        Assert.Equal(kind == "Horse1_3" ? "3" : "1", Bar.BuyHorseLevel!.Value);
+    }
+
     [Fact]
     public void During_the_tutorial_two_presses_buy_onto_its_places_and_a_third_does_nothing()
     {
