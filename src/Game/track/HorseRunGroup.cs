@@ -362,14 +362,16 @@ public sealed class HorseRunGroup : SingletonMono<HorseRunGroup>, ILevelObserver
                 TextRunNow.Value = string.Format("{0}/{1}", nowRunPlaceCount, canRunPlaceCount);
                 TextRunNow.FontSize = COUNTER_FONT_SIZE;
                 TextRunNow.GameObject.SetActive(true);
-                if (ParticleFull != null && ParticleFull.IsPlaying) ParticleFull.Stop();
+                if (ParticleFull != null && ParticleFull.IsEmitting) ParticleFull.Stop();
             }
             else
             {
                 TextRunNow.Value = "+10% <sprite=0>";
                 TextRunNow.FontSize = BONUS_FONT_SIZE;
                 TextRunNow.GameObject.SetActive(false);
-                if (ParticleFull != null && !ParticleFull.IsPlaying) ParticleFull.Play();
+                // Emitting, not playing: a stopped effect plays on until its last spark dies, and a track full again
+                // by then must start it anew.
+                if (ParticleFull != null && !ParticleFull.IsEmitting) ParticleFull.Play();
             }
             TextRunNow.Transform.LocalPosition = (deco & eFeatureDeco.Shed) != 0 ? COUNTER_POSITION_SHED : COUNTER_POSITION;
         }

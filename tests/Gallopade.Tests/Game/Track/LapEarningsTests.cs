@@ -52,7 +52,7 @@ public class LapEarningsTests
         bool full = counter == null;
         Assert.Equal(full, group.IsBonusProfit);
         Assert.Equal(!full, group.TextRunNow!.GameObject.ActiveSelf);
-        Assert.Equal(full, group.ParticleFull!.IsPlaying);
+        Assert.Equal(full, group.ParticleFull!.IsEmitting);
         Assert.Equal(full ? "+10% <sprite=0>" : counter, group.TextRunNow.Value);
         Assert.Equal(full ? HorseRunGroup.BONUS_FONT_SIZE : HorseRunGroup.COUNTER_FONT_SIZE, group.TextRunNow.FontSize);
         // 100 / 5 s each, the bonus, eight times over.
@@ -62,6 +62,24 @@ public class LapEarningsTests
         var paid = track.Payments(0.6f + 0.42f * runners);
         Assert.Equal(runners, paid.Count);
         Assert.All(paid, p => Assert.Equal(BigFloat.Parse(lap), p.Amount));
+    }
+
+    [Fact]
+    public void A_track_full_again_before_the_last_spark_of_its_effect_died_plays_the_effect_again()
+    {
+        track.Reset(2);
+        TrackFixture.RestoreAt(TrackFixture.Fast, 3f);
+        var leaving = TrackFixture.RestoreAt(TrackFixture.Fast, 8f);
+        var effect = TrackFixture.Group.ParticleFull!;
+        Assert.True(effect.IsEmitting);
+        track.Game.Step(30);
+
+        TrackFixture.Group.MoveOutHorse(leaving);
+        Assert.False(effect.IsEmitting);
+        track.Game.Step(2);
+        Assert.True(effect.IsPlaying, "the sparks still in the air keep it playing");
+        TrackFixture.RestoreAt(TrackFixture.Fast, 8f);
+        Assert.True(effect.IsEmitting);
     }
 
     [Theory]
