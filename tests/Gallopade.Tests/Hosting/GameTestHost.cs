@@ -35,7 +35,7 @@ public sealed class GameTestHost : IDisposable
         sink = (level, message) =>
         {
             if (EngineRuntime.Current != runtime) return;
-            lock (Lines) Lines.Add((level, message));
+            Lines.Add(level, message);
         };
         Log.AddSink(sink);
         Log.EchoToConsole = false;
@@ -55,11 +55,11 @@ public sealed class GameTestHost : IDisposable
     public PointerSimulator Pointer { get; }
     public EngineRuntime Runtime => Host.Runtime;
     public HeadlessPlatform Platform => Host.Platform;
-    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+    public LogLines Lines { get; } = new();
     /// <summary>The error lines so far, copied under the lock: background work may still be logging.</summary>
     public IEnumerable<string> Errors
     {
-        get { lock (Lines) return Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray(); }
+        get { return Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray(); }
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
