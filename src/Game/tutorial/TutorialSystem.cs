@@ -88,7 +88,7 @@ public sealed partial class TutorialSystem : Singleton<TutorialSystem>, IUIOpenO
     {
         if (HadTip(tip)) return;
         featureTip |= tip;
-        Log.Error(string.Format("TouchTip({0}) : {1}", tip, featureTip));
+        Log.Diagnostic(LogLevel.Error, string.Format("TouchTip({0}) : {1}", tip, featureTip));
         PlayerDataSystem.Instance.SetTip(featureTip);
         tipSequence.Remove(tip);
         pollingTips.Remove(tip);

@@ -159,7 +159,7 @@ public sealed class AdsSystem : Singleton<AdsSystem>
 
     private void OnFailedToLoad(string message)
     {
-        Log.Warning("RewardVideo_OnFailToLoad");
+        Log.Diagnostic(LogLevel.Warning, "RewardVideo_OnFailToLoad");
         Log.Error(message);
         reloadTimer?.Dispose();
         reloadTimer = Scheduler.After(RELOAD_SECONDS, LoadRewardVideo);
@@ -168,7 +168,7 @@ public sealed class AdsSystem : Singleton<AdsSystem>
 
     private void OnOpened()
     {
-        Log.Warning("RewardVideo_OnOpen");
+        Log.Diagnostic(LogLevel.Warning, "RewardVideo_OnOpen");
         AdsRewardVideoCallBack.IsAdReward = false;
         AdsRewardVideoCallBack.OpenEvent?.Invoke();
     }
@@ -176,7 +176,7 @@ public sealed class AdsSystem : Singleton<AdsSystem>
     /// <summary>No reward; a shown video is spent, so a new one is asked for as after a close.</summary>
     private void OnFailedToShow(string message)
     {
-        Log.Warning("RewardVideo_OnFailToShow");
+        Log.Diagnostic(LogLevel.Warning, "RewardVideo_OnFailToShow");
         Log.Error(message);
         showing = false;
         AdsRewardVideoCallBack.FailToShowEvent?.Invoke();
@@ -185,14 +185,14 @@ public sealed class AdsSystem : Singleton<AdsSystem>
 
     private void OnRewarded()
     {
-        Log.Warning("RewardVideo_OnReward");
+        Log.Diagnostic(LogLevel.Warning, "RewardVideo_OnReward");
         AdsRewardVideoCallBack.IsAdReward = true;
         AdsRewardVideoCallBack.RewardEvent?.Invoke();
     }
 
     private void OnClosed()
     {
-        Log.Warning("RewardVideo_OnClose");
+        Log.Diagnostic(LogLevel.Warning, "RewardVideo_OnClose");
         showing = false;
         Scheduler.NextFrame(() =>
         {
@@ -223,19 +223,19 @@ public sealed class AdsSystem : Singleton<AdsSystem>
         ad.FailedToLoad += message =>
         {
             if (ad != Interstitial) return;
-            Log.Warning("Interstitial_OnFailToLoad");
+            Log.Diagnostic(LogLevel.Warning, "Interstitial_OnFailToLoad");
             Log.Error(message);
             Scheduler.After(RELOAD_SECONDS, LoadInterstitial);
             AdsInterstitialCallBack.FailToLoadEvent?.Invoke();
         };
         ad.Opened += () =>
         {
-            Log.Warning("Interstitial_OnOpen");
+            Log.Diagnostic(LogLevel.Warning, "Interstitial_OnOpen");
             AdsInterstitialCallBack.OpenEvent?.Invoke();
         };
         ad.Closed += () =>
         {
-            Log.Warning("Interstitial_OnClose");
+            Log.Diagnostic(LogLevel.Warning, "Interstitial_OnClose");
             Scheduler.NextFrame(() =>
             {
                 AdsInterstitialCallBack.CloseEvent?.Invoke();
@@ -244,7 +244,7 @@ public sealed class AdsSystem : Singleton<AdsSystem>
         };
         ad.LeavingApplication += () =>
         {
-            Log.Warning("Interstitial_OnLeavingApplication");
+            Log.Diagnostic(LogLevel.Warning, "Interstitial_OnLeavingApplication");
             AdsInterstitialCallBack.LeavingApplicationEvent?.Invoke();
         };
         ad.LoadAd();

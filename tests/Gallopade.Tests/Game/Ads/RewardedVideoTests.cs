@@ -53,6 +53,43 @@ public class RewardedVideoTests
             game.Lines.Where(l => l.Message.StartsWith("RewardVideo_")).Select(l => l.Message));
     }
 
+    /// <summary>
+    /// The video's events and the tutorial's tips are notes about the game's own state: the log file keeps
+    /// them at their level, the console a player started the game from does not show them.
+    /// </summary>
+    [Fact]
+    public void A_watched_clip_and_a_reached_tip_leave_a_players_console_quiet()
+    {
+        using var game = BoostGame.Boot();
+        game.StepSeconds(1);
+        var console = new StringWriter();
+        var (oldError, oldLevel, oldEcho) = (Console.Error, Log.ConsoleLevel, Log.EchoToConsole);
+        try
+        {
+            Console.SetError(console);
+            (Log.ConsoleLevel, Log.EchoToConsole) = (LogLevel.Warning, true);
+            TutorialSystem.Instance.TouchTip(eFeatureTip.Sale);
+            var rewards = Request();
+            var clip = game.WaitForClip();
+            game.StepSeconds(SponsorClip.CLIP_SECONDS + 0.1f);
+            game.Click(clip.ButtonClose!);
+            game.Step(2);
+            Assert.Equal(1, rewards());
+        }
+        finally
+        {
+            (Log.ConsoleLevel, Log.EchoToConsole) = (oldLevel, oldEcho);
+            Console.SetError(oldError);
+        }
+
+        // (This test game has no art, so its missing-sprite lines may show; they are not what is checked.)
+        var shown = console.ToString();
+        Assert.DoesNotContain("RewardVideo_", shown);
+        Assert.DoesNotContain("TouchTip", shown);
+        Assert.Contains(game.Lines, l => l.Level == LogLevel.Warning && l.Message == "RewardVideo_OnReward");
+        Assert.Contains(game.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("TouchTip(Sale)"));
+    }
+
     [Fact]
     public void A_clip_left_alone_after_its_reward_closes_by_itself_and_pays()
     {
