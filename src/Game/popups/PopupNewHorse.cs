@@ -8,7 +8,7 @@ namespace Gallopade.Game;
 /// together in a puff of smoke and become the new kind, whose name is shown. Closing it decides the shop and
 /// album marks and whether to ask for a rating, and lets the tutorial go on.
 /// </summary>
-public sealed class PopupNewHorse : GUIBase
+public sealed class PopupNewHorse : HorseCardPopup
 {
     public const string STATE_WAIT = "Wait";
     public const string STATE_SHOW = "Show";
@@ -27,25 +27,11 @@ public sealed class PopupNewHorse : GUIBase
     public const int SHAKE_VIBRATO = 100;
     public const float SHAKE_RANDOMNESS = 90f;
 
-    private int showVersion;
-
-    public RectTransform? HorseParent { get; set; }
-    public Text? TextHorseName { get; set; }
     public Animator? PopupAnimator { get; set; }
     public Image? ImageOldL { get; set; }
     public Image? ImageOldR { get; set; }
-    public GameObject? Logo { get; set; }
-    public Button? ButtonShare { get; set; }
-    public Button? ButtonX { get; set; }
 
-    public HorseTable? HorseTable { get; private set; }
     public LocalizationTable? LocalizationTable { get; private set; }
-
-    /// <summary>The pooled horse now shown, or none.</summary>
-    public HorseUIPicture? HorseAnimation { get; private set; }
-
-    /// <summary>The kind shown.</summary>
-    public string ID { get; private set; } = "";
 
     /// <summary>Duration of each beat of the merge.</summary>
     public float FuseTweenTime { get; set; } = 0.25f;
@@ -65,18 +51,6 @@ public sealed class PopupNewHorse : GUIBase
     public static void Queue(string id, int level) =>
         UIStation.Instance.AddToLine(eUI.NewHorse, new LineEntry(PopShow, new object?[] { id }));
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        if (TextHorseName != null) _ = UIKit.DressFont(TextHorseName);
-    }
-
-    protected override void Start()
-    {
-        ButtonShare?.OnClick.AddListener(() => _ = Share());
-        ButtonX?.OnClick.AddListener(Close);
-    }
-
     public void Show(string id)
     {
         ID = id;
@@ -90,28 +64,14 @@ public sealed class PopupNewHorse : GUIBase
 
     public async Task SetupScreen(string id)
     {
-        int version = ++showVersion;
+        int version = ++ShowVersion;
         IsRevealed = false;
         ReturnHorse();
         try
         {
             HorseTable ??= await ResourceStation.LoadJson<HorseTable>();
             LocalizationTable ??= await ResourceStation.LoadJson<LocalizationTable>();
-            if (HorseParent != null)
-            {
-                var picture = await PoolSystem.Instance.Get<HorseUIPicture>(eBundle.HorseUIAnimate,
-                    HorseTable.Asset(ID) + HorseUIAnimateTemplates.SUFFIX, sFileExtension.Prefab, HorseParent.Transform);
-                if (version != showVersion || !IsOpen)
-                {
-                    PoolSystem.Instance.Recover(picture.GameObject);
-                    return;
-                }
-                picture.Transform.SetParent(HorseParent.Transform, false);
-                picture.Transform.LocalPosition = Vector3.Zero;
-                picture.Transform.LocalScale = Vector3.One;
-                picture.GameObject.SetActive(false);
-                HorseAnimation = picture;
-            }
+            if (!await TakeHorsePicture(ID, version, visible: false)) return;
             if (TextHorseName != null) TextHorseName.Value = LocalizationTable.LocalizationText(HorseTable.LocalName(id));
         }
         catch (Exception e)
@@ -133,7 +93,7 @@ public sealed class PopupNewHorse : GUIBase
         {
             Log.Warning($"New horse popup for {id} shows no horses of the level below: {e.Message}");
         }
-        if (version == showVersion && IsOpen) await RunMerge(version);
+        if (version == ShowVersion && IsOpen) await RunMerge(version);
     }
 
     /// <summary>Part, shake, crash together, and the new horse appears in its smoke.</summary>
@@ -148,29 +108,29 @@ public sealed class PopupNewHorse : GUIBase
         left.LocalPosition = Vector3.Zero;
         right.LocalPosition = Vector3.Zero;
         await Wait.NextFrame();
-        if (version != showVersion) return;
+        if (version != ShowVersion) return;
 
         _ = left.DoLocalMoveX(-PART_X, t);
         _ = right.DoLocalMoveX(PART_X, t);
         await Wait.Seconds(t);
-        if (version != showVersion) return;
+        if (version != ShowVersion) return;
 
         _ = left.DoShakePosition(t, new Vector3(SHAKE_STRENGTH, SHAKE_STRENGTH, 0), SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: true);
         _ = right.DoShakePosition(t, new Vector3(SHAKE_STRENGTH, SHAKE_STRENGTH, 0), SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: true);
         await Wait.Seconds(t);
-        if (version != showVersion) return;
+        if (version != ShowVersion) return;
 
         _ = left.DoLocalMoveX(0, t);
         _ = right.DoLocalMoveX(0, t);
         await Wait.Seconds(t);
-        if (version != showVersion) return;
+        if (version != ShowVersion) return;
 
         ImageOldL.GameObject.SetActive(false);
         ImageOldR.GameObject.SetActive(false);
         ShowParticle();
         HorseAnimation?.GameObject.SetActive(true);
         await Wait.NextFrame();
-        if (version != showVersion) return;
+        if (version != ShowVersion) return;
         MusicSystem.Instance.PlaySound(SoundName.NewHorse1);
         PopupAnimator?.Play(STATE_SHOW);
         IsRevealed = true;
@@ -190,45 +150,17 @@ public sealed class PopupNewHorse : GUIBase
         }
     }
 
-    /// <summary>A screenshot with the logo and without the buttons goes to the share.</summary>
-    public async Task Share()
-    {
-        MusicSystem.Instance.PlaySound(SoundName.ButtonYes);
-        var level = HorseTable?.Level(ID) ?? 0;
-        AnalyticsSystem.ShareNewHorse(level);
-        await ShareControl.Share(() => ChangeShareState(true), () => ChangeShareState(false));
-    }
-
-    /// <summary>The logo shows exactly while sharing, the buttons exactly while not.</summary>
-    public void ChangeShareState(bool isShare)
-    {
-        Logo?.SetActive(isShare);
-        ButtonShare?.GameObject.SetActive(!isShare);
-        ButtonX?.GameObject.SetActive(!isShare);
-    }
-
-    public void Close()
-    {
-        MusicSystem.Instance.PlaySound(SoundName.ButtonNo);
-        Hide();
-    }
+    protected override void OnShare() => AnalyticsSystem.ShareNewHorse(HorseTable?.Level(ID) ?? 0);
 
     public override void Hide()
     {
         if (!IsOpen) return;
-        showVersion++;
+        ShowVersion++;
         ReturnHorse();
         base.Hide();
         UIStation.Instance.RemoveAction(eUI.NewHorse);
         _ = CheckToPopupRate();
         TutorialSystem.Instance.CloseNewHorseCheck();
-    }
-
-    private void ReturnHorse()
-    {
-        if (HorseAnimation == null) return;
-        if (!HorseAnimation.IsDestroyed && PoolSystem.Instance.IsOut(HorseAnimation.GameObject)) PoolSystem.Instance.Recover(HorseAnimation.GameObject);
-        HorseAnimation = null;
     }
 
     /// <summary>By the level of the best horse: the shop mark from 6, the album mark every fourth level, the rating at the listed levels.</summary>
