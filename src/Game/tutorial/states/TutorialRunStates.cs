@@ -39,17 +39,7 @@ public sealed class TutorialRecoverRun : CommonStartRun
 
     public override eHorseState HomeState => eHorseState.TutorialIdle;
 
-    public override void SetHorseRun()
-    {
-        if (Horse.Place is not { } place)
-        {
-            Log.Error($"{Horse.Name} ({Horse.ID}) was to run on from its saved record but stands on no place");
-            StayHome();
-            return;
-        }
-        var record = PlayerDataSystem.Instance.GetPlaceState(place.PlaceID).HorseRunSaveState;
-        _ = TakeRunner(Board.Track.MoveInHorse(Horse.ID, record));
-    }
+    public override void SetHorseRun() => RunOnFromRecord();
 }
 
 /// <summary>A tutorial horse running laps: a tap calls it home only once the box step has come.</summary>

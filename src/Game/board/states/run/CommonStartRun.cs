@@ -61,6 +61,19 @@ public abstract class CommonStartRun : AHorseState
         horse.SetState(NextState);
     }
 
+    /// <summary>A horse saved as running: its runner goes on from its place's saved record.</summary>
+    protected void RunOnFromRecord()
+    {
+        if (Horse.Place is not { } place)
+        {
+            Log.Error($"{Horse.Name} ({Horse.ID}) was to run on from its saved record but stands on no place");
+            StayHome();
+            return;
+        }
+        var record = PlayerDataSystem.Instance.GetPlaceState(place.PlaceID).HorseRunSaveState;
+        _ = TakeRunner(Board.Track.MoveInHorse(Horse.ID, record));
+    }
+
     /// <summary>No runner: the horse's picture shows on its place again and the place is written as not running.</summary>
     protected void StayHome()
     {

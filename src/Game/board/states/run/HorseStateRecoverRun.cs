@@ -10,15 +10,5 @@ public sealed class HorseStateRecoverRun : CommonStartRun
 {
     public override eHorseState State => eHorseState.RecoverRun;
 
-    public override void SetHorseRun()
-    {
-        if (Horse.Place is not { } place)
-        {
-            Log.Error($"{Horse.Name} ({Horse.ID}) was to run on from its saved record but stands on no place");
-            StayHome();
-            return;
-        }
-        var record = PlayerDataSystem.Instance.GetPlaceState(place.PlaceID).HorseRunSaveState;
-        _ = TakeRunner(Board.Track.MoveInHorse(Horse.ID, record));
-    }
+    public override void SetHorseRun() => RunOnFromRecord();
 }
